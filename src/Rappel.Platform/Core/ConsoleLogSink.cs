@@ -1,0 +1,6 @@
+namespace Rappel.Platform.Core;
+
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogEntry entry) => Console.Error.WriteLine(entry.ToString());
+}

@@ -1,0 +1,25 @@
+namespace Rappel.Platform.Core;
+
+/// <summary>Seedable random numbers. An integer range excludes its upper bound; a float range includes both.</summary>
+public sealed class GameRandom
+{
+    private Random _random;
+
+    public GameRandom(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
+
+    public void Reseed(int seed) => _random = new Random(seed);
+
+    /// <summary>An integer in [min, max); returns min when the range is empty.</summary>
+    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+
+    /// <summary>A float in [min, max], both bounds reachable.</summary>
+    public float Range(float min, float max)
+    {
+        // NextDouble never returns 1, so scale over one extra step of 2^-24 and clamp to reach max.
+        var t = Math.Min(1.0, _random.NextDouble() * (1.0 + 1.0 / (1 << 24)));
+        return (float)(min + (max - min) * t);
+    }
+
+    /// <summary>A float in [0, 1].</summary>
+    public float Value => Range(0f, 1f);
+}

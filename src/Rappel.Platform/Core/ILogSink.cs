@@ -1,0 +1,6 @@
+namespace Rappel.Platform.Core;
+
+public interface ILogSink
+{
+    void Write(LogEntry entry);
+}

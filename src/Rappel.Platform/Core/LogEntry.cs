@@ -1,0 +1,6 @@
+namespace Rappel.Platform.Core;
+
+public readonly record struct LogEntry(LogLevel Level, string Message)
+{
+    public override string ToString() => $"[{Level}] {Message}";
+}

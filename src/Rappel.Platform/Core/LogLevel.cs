@@ -1,0 +1,8 @@
+namespace Rappel.Platform.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,8 @@
+namespace Rappel.Platform.Core;
+
+public sealed class SystemClock : IClock
+{
+    public static readonly SystemClock Instance = new();
+
+    public DateTime Now => DateTime.Now;
+}

@@ -1,0 +1,12 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Rappel.Platform.Scene;
+
+internal static class ExecutionOrders
+{
+    private static readonly ConcurrentDictionary<Type, int> Cache = new();
+
+    public static int Of(Type type) =>
+        Cache.GetOrAdd(type, t => t.GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0);
+}

@@ -1,0 +1,261 @@
+using Rappel.Platform.Core;
+
+namespace Rappel.Platform.Scene;
+
+/// <summary>
+/// Owns one scene and everything that drives it: clock, random numbers, routines and the frame loop.
+/// One <see cref="Step"/> is one frame, in this order:
+/// pending Starts → the fixed steps due (each: FixedUpdate, physics, contacts, routines waiting on a step)
+/// → Update → routines → LateUpdate → end-of-frame destroys.
+/// The desktop program steps it with real time; tests step it with chosen deltas.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Behaviour> _behaviours = [];
+    private readonly List<Behaviour> _frameList = [];
+    private readonly List<(SceneObject? Obj, Behaviour? Behaviour, double At)> _destroyQueue = [];
+    private long _serial;
+    private double _fixedAccumulator;
+
+    public GameHost(int? seed = null, IClock? clock = null)
+    {
+        Random = new GameRandom(seed);
+        Clock = clock ?? SystemClock.Instance;
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+    }
+
+    public GameTime Time { get; } = new();
+
+    public GameRandom Random { get; }
+
+    public IClock Clock { get; set; }
+
+    /// <summary>Behaviour hooks log their exceptions and the game goes on; tests turn this on to fail loudly.</summary>
+    public bool RethrowExceptions { get; set; }
+
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    public SceneObject CreateObject(string name, Transform? parent = null) => CreateObject(name, new Transform(), parent);
+
+    /// <summary>Makes an object with a transform of a chosen kind (a UI rect, say).</summary>
+    public SceneObject CreateObject(string name, Transform transform, Transform? parent)
+    {
+        var obj = new SceneObject(this, name, transform);
+        _roots.Add(obj);
+        if (parent != null)
+            transform.SetParent(parent, worldPositionStays: false);
+        return obj;
+    }
+
+    /// <summary>Inside the returned scope, awake and enable hooks wait until the scope ends (used while building a tree).</summary>
+    public IDisposable BuildScope()
+    {
+        Lifecycle.BeginBuild();
+        return new ScopeEnd(Lifecycle.EndBuild);
+    }
+
+    /// <summary>Destroys the object and everything under it at the end of the frame (or after a delay of game time).</summary>
+    public void Destroy(SceneObject obj, float delay = 0f)
+    {
+        if (obj.IsDestroyed || obj.DestroyQueued)
+            return;
+        if (delay <= 0)
+            obj.DestroyQueued = true;
+        _destroyQueue.Add((obj, null, Time.Time + delay));
+    }
+
+    public void Destroy(Behaviour behaviour, float delay = 0f)
+    {
+        if (!behaviour.IsDestroyed)
+            _destroyQueue.Add((null, behaviour, Time.Time + delay));
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var b in _behaviours)
+            if (b is T t && (includeInactive || b.SceneObject.ActiveInHierarchy))
+                return t;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var b in _behaviours)
+            if (b is T t && (includeInactive || b.SceneObject.ActiveInHierarchy))
+                list.Add(t);
+        return list;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in _roots)
+            if (FindTagged(root, tag) is { } found)
+                return found;
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="seconds"/> real time (clamped to <see cref="GameTime.MaximumDeltaTime"/>).</summary>
+    public void Step(double seconds)
+    {
+        Time.BeginFrame(seconds);
+        Lifecycle.RunPendingStarts();
+
+        _fixedAccumulator += Time.FrameDeltaTime;
+        while (_fixedAccumulator + 1e-9 >= Time.FixedDeltaTime)
+        {
+            _fixedAccumulator -= Time.FixedDeltaTime;
+            FixedStep();
+        }
+
+        RunPhase(static b => b.Update(), nameof(Behaviour.Update));
+        Routines.ResumeFrame();
+        RunPhase(static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
+        ApplyDestroys();
+    }
+
+    private void FixedStep()
+    {
+        Time.InFixedStep = true;
+        try
+        {
+            Time.AdvanceFixed();
+            RunPhase(static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));
+            Routines.ResumeFixed();
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+        }
+    }
+
+    private void RunPhase(Action<Behaviour> hook, string name)
+    {
+        _frameList.Clear();
+        foreach (var b in _behaviours)
+            if (b.Started && b.Live)
+                _frameList.Add(b);
+        foreach (var b in _frameList)
+            if (b.Live && !b.IsDestroyed)
+                Call(b, hook, name);
+    }
+
+    internal void Call(Behaviour b, Action<Behaviour> hook, string name)
+    {
+        try
+        {
+            hook(b);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{b}.{name} failed: {e}");
+            if (RethrowExceptions)
+                throw;
+        }
+    }
+
+    internal void Register(Behaviour b)
+    {
+        b.Serial = _serial++;
+        // Kept sorted by execution order, then creation, so each phase iterates in a stable order.
+        var i = _behaviours.Count;
+        while (i > 0 && _behaviours[i - 1].Order > b.Order)
+            i--;
+        _behaviours.Insert(i, b);
+    }
+
+    internal static int CompareOrder(Behaviour a, Behaviour b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Serial.CompareTo(b.Serial);
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void MoveRoot(SceneObject obj, int index)
+    {
+        _roots.Remove(obj);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+    }
+
+    private void ApplyDestroys()
+    {
+        if (_destroyQueue.Count == 0)
+            return;
+        var due = _destroyQueue.Where(d => d.At <= Time.Time + 1e-9).ToList();
+        _destroyQueue.RemoveAll(d => d.At <= Time.Time + 1e-9);
+        foreach (var (obj, behaviour, _) in due)
+        {
+            if (obj != null) DestroyNow(obj);
+            else if (behaviour != null) DestroyBehaviourNow(behaviour);
+        }
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+            return;
+        // Disable hooks for the whole subtree first, then destroy hooks, children before parents.
+        DeactivateTree(obj);
+        DestroyTree(obj);
+        if (obj.Transform.Parent != null) obj.Transform.DetachFromParentForDestroy();
+        else _roots.Remove(obj);
+    }
+
+    private void DeactivateTree(SceneObject obj)
+    {
+        foreach (var b in obj.Behaviours.ToArray())
+            Lifecycle.Deactivate(b);
+        foreach (var child in obj.Transform.Children.ToArray())
+            DeactivateTree(child.SceneObject);
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        foreach (var child in obj.Transform.Children.ToArray())
+            DestroyTree(child.SceneObject);
+        foreach (var b in obj.Behaviours.ToArray())
+        {
+            Lifecycle.DestroyBehaviour(b);
+            _behaviours.Remove(b);
+        }
+        obj.IsDestroyed = true;
+    }
+
+    private void DestroyBehaviourNow(Behaviour b)
+    {
+        if (b.IsDestroyed)
+            return;
+        Lifecycle.DestroyBehaviour(b);
+        _behaviours.Remove(b);
+        b.SceneObject.RemoveBehaviour(b);
+    }
+
+    private static SceneObject? FindTagged(SceneObject obj, string tag)
+    {
+        if (obj.ActiveInHierarchy && obj.Tag == tag)
+            return obj;
+        foreach (var child in obj.Transform.Children)
+            if (FindTagged(child.SceneObject, tag) is { } found)
+                return found;
+        return null;
+    }
+
+    private sealed class ScopeEnd(Action end) : IDisposable
+    {
+        private Action? _end = end;
+
+        public void Dispose()
+        {
+            _end?.Invoke();
+            _end = null;
+        }
+    }
+}

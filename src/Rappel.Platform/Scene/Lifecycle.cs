@@ -1,0 +1,103 @@
+using Rappel.Platform.Core;
+
+namespace Rappel.Platform.Scene;
+
+/// <summary>
+/// Delivers awake / enable / disable / destroy hooks and keeps the queue of behaviours waiting for Start.
+/// Inside a build scope (prefab instantiation) activation waits until the whole tree is built, so every
+/// Awake sees its fields and its siblings.
+/// </summary>
+internal sealed class Lifecycle(GameHost host)
+{
+    private readonly List<Behaviour> _pendingStart = [];
+    private readonly List<Behaviour> _deferred = [];
+    private int _buildDepth;
+
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--_buildDepth > 0)
+            return;
+        var batch = _deferred.ToArray();
+        _deferred.Clear();
+        foreach (var b in batch)
+            if (!b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+                Activate(b);
+    }
+
+    public void Activate(Behaviour b)
+    {
+        if (_buildDepth > 0)
+        {
+            _deferred.Add(b);
+            return;
+        }
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            host.Call(b, static x => x.Awake(), nameof(Behaviour.Awake));
+            // Awake may have deactivated the object or disabled the behaviour.
+            if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy)
+                return;
+        }
+        if (b.Enabled)
+            Enable(b);
+    }
+
+    public void Deactivate(Behaviour b)
+    {
+        if (b.Live)
+            Disable(b);
+    }
+
+    public void Enable(Behaviour b)
+    {
+        if (b.Live)
+            return;
+        b.Live = true;
+        host.Call(b, static x => x.OnEnable(), nameof(Behaviour.OnEnable));
+        if (!b.Started && !_pendingStart.Contains(b))
+            _pendingStart.Add(b);
+    }
+
+    public void Disable(Behaviour b)
+    {
+        if (!b.Live)
+            return;
+        b.Live = false;
+        host.Routines.StopAll(b);
+        host.Call(b, static x => x.OnDisable(), nameof(Behaviour.OnDisable));
+    }
+
+    /// <summary>Starts what was enabled before this frame began; anything enabled meanwhile waits for the next frame.</summary>
+    public void RunPendingStarts()
+    {
+        if (_pendingStart.Count == 0)
+            return;
+        var batch = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        Array.Sort(batch, GameHost.CompareOrder);
+        foreach (var b in batch)
+        {
+            if (b.Started || b.IsDestroyed)
+                continue;
+            if (!b.Live)
+                continue; // disabled again before starting: queued anew by its next enable
+            b.Started = true;
+            host.Call(b, static x => x.Start(), nameof(Behaviour.Start));
+        }
+    }
+
+    public void DestroyBehaviour(Behaviour b)
+    {
+        if (b.IsDestroyed)
+            return;
+        Deactivate(b);
+        if (b.Awoken)
+            host.Call(b, static x => x.OnDestroy(), nameof(Behaviour.OnDestroy));
+        b.IsDestroyed = true;
+        _pendingStart.Remove(b);
+        _deferred.Remove(b);
+    }
+}
