@@ -1,3 +1,4 @@
+using Rappel.Platform.Audio;
 using Rappel.Platform.Core;
 
 namespace Rappel.Platform.Scene;
@@ -31,6 +32,9 @@ public sealed class GameHost
     public GameRandom Random { get; }
 
     public IClock Clock { get; set; }
+
+    /// <summary>Where audio sources play; silent (positions kept by game time) unless the program sets a device.</summary>
+    public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
 
     /// <summary>Behaviour hooks log their exceptions and the game goes on; tests turn this on to fail loudly.</summary>
     public bool RethrowExceptions { get; set; }
@@ -105,6 +109,7 @@ public sealed class GameHost
     public void Step(double seconds)
     {
         Time.BeginFrame(seconds);
+        Audio.Update(Time.UnscaledDeltaTime);
         Lifecycle.RunPendingStarts();
 
         _fixedAccumulator += Time.FrameDeltaTime;

@@ -1,0 +1,96 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Rappel.Platform.Audio;
+using Rappel.Platform.Core;
+
+namespace Rappel.Desktop.Audio;
+
+/// <summary>
+/// The sound device: one float stereo stream that raylib's audio thread fills from our <see cref="AudioMixer"/>.
+/// Voices then advance with the device, so one-shots overlap freely and loops wrap sample-exactly.
+/// </summary>
+public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private const int StreamBufferFrames = 1024;
+
+    // raylib's stream callback carries no user pointer, so the one open device's mixer is reached statically.
+    private static AudioMixer? _deviceMixer;
+
+    private readonly AudioMixer _mixer = new();
+    private AudioStream _stream;
+    private bool _open;
+
+    private RaylibAudioBackend()
+    {
+    }
+
+    public bool Muted
+    {
+        get => _mixer.Muted;
+        set => _mixer.Muted = value;
+    }
+
+    /// <summary>Opens the sound device, or falls back to silence (with one log line) when there is none.</summary>
+    public static IAudioBackend Open(bool muted)
+    {
+        if (muted)
+            return new SilentAudioBackend { Muted = true };
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Warning("Audio: no sound device, the game plays silently.");
+            return new SilentAudioBackend();
+        }
+        var backend = new RaylibAudioBackend();
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        backend._stream = Raylib.LoadAudioStream(AudioClip.SampleRate, 32, 2);
+        _deviceMixer = backend._mixer;
+        Raylib.SetAudioStreamCallback(backend._stream, &Fill);
+        Raylib.PlayAudioStream(backend._stream);
+        backend._open = true;
+        Log.Info("Audio: sound device open.");
+        return backend;
+    }
+
+    public AudioVoice Play(AudioClip clip, float volume, bool loop)
+    {
+        // Rendering starts here so the device thread finds the samples ready as soon as possible.
+        clip.BeginRender();
+        return _mixer.Start(clip, volume, loop);
+    }
+
+    public void Update(float deltaTime)
+    {
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+            return;
+        _open = false;
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        _deviceMixer = null;
+        Raylib.CloseAudioDevice();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames * 2);
+        try
+        {
+            if (_deviceMixer is { } mixer)
+                mixer.Mix(output);
+            else
+                output.Clear();
+        }
+        catch (Exception e)
+        {
+            // An exception must not cross into native code: play silence and say why.
+            output.Clear();
+            Log.Error($"Audio: mixing failed: {e.Message}");
+        }
+    }
+}

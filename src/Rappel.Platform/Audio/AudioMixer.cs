@@ -1,0 +1,109 @@
+namespace Rappel.Platform.Audio;
+
+/// <summary>
+/// Sums every playing voice into stereo float frames. The game thread starts and changes voices; a sound
+/// device may render from its own thread, so both sides go through one lock. Without a device,
+/// <see cref="Advance"/> moves the voices on without producing samples.
+/// </summary>
+public sealed class AudioMixer
+{
+    // Volume changes glide over this many frames (about 5 ms) instead of jumping, which would click.
+    private const float GainGlideFrames = 220f;
+    // Above this level the sum bends smoothly instead of clipping when many effects overlap.
+    private const float KneeLevel = 0.9f;
+
+    private readonly List<AudioVoice> _voices = [];
+
+    internal object Gate { get; } = new();
+
+    public float MasterVolume { get; set; } = 1f;
+
+    public bool Muted { get; set; }
+
+    public int VoiceCount
+    {
+        get { lock (Gate) return _voices.Count; }
+    }
+
+    public AudioVoice Start(AudioClip clip, float volume, bool loop)
+    {
+        var voice = new AudioVoice(this, clip, Math.Clamp(volume, 0f, 1f), loop);
+        lock (Gate)
+            _voices.Add(voice);
+        return voice;
+    }
+
+    /// <summary>Moves every voice on by <paramref name="frames"/> without rendering.</summary>
+    public void Advance(long frames)
+    {
+        lock (Gate)
+            _voices.RemoveAll(v => !v.Advance(frames));
+    }
+
+    /// <summary>Renders interleaved stereo frames into <paramref name="output"/> and moves the voices on.</summary>
+    public void Mix(Span<float> output)
+    {
+        output.Clear();
+        var frames = output.Length / 2;
+        lock (Gate)
+        {
+            foreach (var voice in _voices)
+                MixVoice(voice, output, frames);
+            _voices.RemoveAll(v => v.IsFinished && v.Gain == 0f);
+        }
+        var master = Muted ? 0f : MasterVolume;
+        for (var i = 0; i < output.Length; i++)
+            output[i] = Limit(output[i] * master);
+    }
+
+    private static void MixVoice(AudioVoice voice, Span<float> output, int frames)
+    {
+        // A voice stopped mid-sound still glides to silence over a few frames instead of cutting off.
+        var stopping = voice.IsFinished && voice.Gain > 0f;
+        if (!voice.IsPlaying && !stopping)
+            return;
+        if (!voice.Clip.IsRendered)
+        {
+            // Never wait on the device thread: the voice holds its place until the samples exist.
+            voice.Clip.BeginRender();
+            return;
+        }
+        var samples = voice.Clip.Samples;
+        var channels = voice.Clip.Channels;
+        var length = voice.Clip.FrameCount;
+        var target = stopping ? 0f : voice.Volume;
+        var gain = voice.Gain;
+        var step = MathF.Max(MathF.Abs(target - gain) / GainGlideFrames, 1e-6f);
+        var position = voice.Position;
+        for (var f = 0; f < frames && length > 0; f++)
+        {
+            if (position >= length)
+            {
+                if (!voice.Loop)
+                    break;
+                position = 0;
+            }
+            gain = MathF.Abs(target - gain) <= step ? target : gain + MathF.CopySign(step, target - gain);
+            var at = (int)position * channels;
+            var left = samples[at];
+            var right = channels == 2 ? samples[at + 1] : left;
+            output[2 * f] += left * gain;
+            output[2 * f + 1] += right * gain;
+            position++;
+            if (stopping && gain == 0f)
+                break;
+        }
+        voice.Gain = stopping ? 0f : gain;
+        if (!stopping)
+            voice.Advance(frames);
+    }
+
+    private static float Limit(float x)
+    {
+        var magnitude = MathF.Abs(x);
+        if (magnitude <= KneeLevel)
+            return x;
+        var bent = KneeLevel + (1 - KneeLevel) * MathF.Tanh((magnitude - KneeLevel) / (1 - KneeLevel));
+        return MathF.CopySign(bent, x);
+    }
+}
