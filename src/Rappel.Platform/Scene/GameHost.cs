@@ -1,5 +1,6 @@
 using Rappel.Platform.Audio;
 using Rappel.Platform.Core;
+using Rappel.Platform.Rendering;
 
 namespace Rappel.Platform.Scene;
 
@@ -35,6 +36,9 @@ public sealed class GameHost
 
     /// <summary>Where audio sources play; silent (positions kept by game time) unless the program sets a device.</summary>
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+
+    /// <summary>Cameras, renderers, sprites and window size; builds the frame's draw list.</summary>
+    public Graphics Graphics { get; } = new();
 
     /// <summary>Behaviour hooks log their exceptions and the game goes on; tests turn this on to fail loudly.</summary>
     public bool RethrowExceptions { get; set; }

@@ -1,0 +1,7 @@
+namespace Rappel.Platform.Rendering;
+
+public enum FontStyle
+{
+    Regular,
+    Bold,
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Rappel.Platform.Core;
+
+namespace Rappel.Platform.Rendering;
+
+/// <summary>
+/// The drawing side of one host: window size, sprites, text metrics, and the cameras, world renderers and
+/// screen drawers that are live. <see cref="Build"/> turns them into the frame's <see cref="DrawList"/>:
+/// one pass per enabled camera in depth order (renderers by sorting layer, order, creation), then one
+/// screen pass with the screen drawers by sort order (then registration).
+/// </summary>
+public sealed class Graphics
+{
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<(IScreenDrawer Drawer, long Serial)> _screenDrawers = [];
+    private long _screenSerial;
+    private SpriteLibrary? _sprites;
+
+    /// <summary>Window size in pixels; the desktop program keeps it current, tests set it.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    public int TargetFrameRate { get; set; } = 60;
+
+    public ITextMeasurer TextMeasurer { get; set; } = HeadlessTextMeasurer.Instance;
+
+    public SpriteLibrary Sprites
+    {
+        get => _sprites ??= new SpriteLibrary(SpriteLibrary.DefaultContentRoot);
+        set => _sprites = value;
+    }
+
+    /// <summary>Live cameras in draw order.</summary>
+    public IReadOnlyList<Camera> Cameras
+    {
+        get
+        {
+            _cameras.Sort(Camera.Compare);
+            return _cameras;
+        }
+    }
+
+    /// <summary>The first live camera tagged "MainCamera", else the first in draw order.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            var cameras = Cameras;
+            foreach (var c in cameras)
+                if (c.CompareTag(Camera.MainCameraTag))
+                    return c;
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+    }
+
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    public Sprite? LoadSprite(string path) => Sprites.Load(path);
+
+    public void AddScreenDrawer(IScreenDrawer drawer)
+    {
+        if (!_screenDrawers.Exists(d => d.Drawer == drawer))
+            _screenDrawers.Add((drawer, _screenSerial++));
+    }
+
+    public void RemoveScreenDrawer(IScreenDrawer drawer) => _screenDrawers.RemoveAll(d => d.Drawer == drawer);
+
+    public void Build(DrawList list)
+    {
+        list.Clear();
+        list.Measurer = TextMeasurer;
+        _renderers.Sort(Renderer.Compare);
+        foreach (var camera in Cameras)
+        {
+            list.BeginPass(camera.PixelRect, camera.WorldToPixels, camera.ClearBackground ? camera.BackgroundColor : null);
+            foreach (var r in _renderers)
+                if (camera.Draws(r.SceneObject.Layer))
+                    Draw(r, list);
+        }
+
+        list.BeginPass(new Rect(0, 0, ScreenSize.X, ScreenSize.Y), Matrix3x2.Identity);
+        _screenDrawers.Sort(static (a, b) => a.Drawer.SortOrder != b.Drawer.SortOrder
+            ? a.Drawer.SortOrder.CompareTo(b.Drawer.SortOrder)
+            : a.Serial.CompareTo(b.Serial));
+        foreach (var (drawer, _) in _screenDrawers)
+        {
+            list.Transform = Matrix3x2.Identity;
+            try
+            {
+                drawer.Draw(list);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{drawer} failed to draw: {e}");
+            }
+        }
+    }
+
+    internal void Register(Camera camera)
+    {
+        if (!_cameras.Contains(camera))
+            _cameras.Add(camera);
+    }
+
+    internal void Unregister(Camera camera) => _cameras.Remove(camera);
+
+    internal void Register(Renderer renderer)
+    {
+        if (!_renderers.Contains(renderer))
+            _renderers.Add(renderer);
+    }
+
+    internal void Unregister(Renderer renderer) => _renderers.Remove(renderer);
+
+    private static void Draw(Renderer r, DrawList list)
+    {
+        var transform = list.Transform;
+        try
+        {
+            r.Draw(list);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{r}.Draw failed: {e}");
+        }
+        list.Transform = transform;
+    }
+}

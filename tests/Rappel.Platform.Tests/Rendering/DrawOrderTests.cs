@@ -1,0 +1,130 @@
+using System.Numerics;
+using Rappel.Platform.Core;
+using Rappel.Platform.Rendering;
+using Rappel.Platform.Scene;
+
+namespace Rappel.Platform.Tests.Rendering;
+
+public class DrawOrderTests
+{
+    private readonly GameHost _host = new(1) { RethrowExceptions = true };
+    private readonly DrawList _list = new();
+
+    private SpriteRenderer AddSprite(string name, int order = 0, int layer = 0, int sortingLayer = 0)
+    {
+        var obj = _host.CreateObject(name);
+        obj.Layer = layer;
+        var r = obj.AddComponent<SpriteRenderer>();
+        r.Sprite = new Sprite(name, new Vector2(100, 100));
+        r.SortingOrder = order;
+        r.SortingLayer = sortingLayer;
+        return r;
+    }
+
+    private Camera AddCamera(float depth, int mask = ~0)
+    {
+        var camera = _host.CreateObject($"Camera{depth}").AddComponent<Camera>();
+        camera.Depth = depth;
+        camera.CullingMask = mask;
+        return camera;
+    }
+
+    private List<string> Drawn()
+    {
+        _host.Graphics.Build(_list);
+        var names = new List<string>();
+        foreach (var c in _list.Commands)
+            names.Add(c.Kind == DrawCommandKind.Quad ? ((Sprite)c.Texture!).Path : c.Kind.ToString());
+        return names;
+    }
+
+    [Fact]
+    public void SortingLayerThenOrderThenCreation()
+    {
+        AddCamera(0);
+        AddSprite("a", order: 5);
+        AddSprite("b", order: -1);
+        AddSprite("c", order: 5);
+        AddSprite("d", order: -100, sortingLayer: 1);
+        AddSprite("e", order: 0);
+
+        Assert.Equal(["Pass", "b", "e", "a", "c", "d", "Pass"], Drawn());
+    }
+
+    [Fact]
+    public void CamerasDrawInDepthOrderAndOnlyTheirLayers()
+    {
+        AddCamera(depth: 1, mask: 1 << 5);
+        AddCamera(depth: -1, mask: ~(1 << 5));
+        AddSprite("world");
+        AddSprite("ui", layer: 5);
+
+        Assert.Equal(["Pass", "world", "Pass", "ui", "Pass"], Drawn());
+    }
+
+    [Fact]
+    public void DisabledOrInactiveRenderersAndCamerasDrawNothing()
+    {
+        var camera = AddCamera(0);
+        var hidden = AddSprite("hidden");
+        AddSprite("shown");
+        var inactive = AddSprite("inactive");
+        hidden.Enabled = false;
+        inactive.SceneObject.SetActive(false);
+        Assert.Equal(["Pass", "shown", "Pass"], Drawn());
+
+        camera.Enabled = false;
+        Assert.Equal(["Pass"], Drawn());
+    }
+
+    [Fact]
+    public void ScreenDrawersFollowTheWorldBySortOrderThenRegistration()
+    {
+        AddCamera(0);
+        AddSprite("world");
+        var late = new TextDrawer("late", 10);
+        _host.Graphics.AddScreenDrawer(late);
+        _host.Graphics.AddScreenDrawer(new TextDrawer("first", 0));
+        _host.Graphics.AddScreenDrawer(new TextDrawer("second", 0));
+
+        _host.Graphics.Build(_list);
+        var texts = new List<string?>();
+        foreach (var c in _list.Commands)
+            if (c.Kind == DrawCommandKind.Text)
+                texts.Add(c.Text);
+        Assert.Equal(["first", "second", "late"], texts);
+        Assert.Equal(DrawCommandKind.Pass, _list.Commands[2].Kind);
+
+        _host.Graphics.RemoveScreenDrawer(late);
+        _host.Graphics.Build(_list);
+        Assert.Equal(5, _list.Count);
+    }
+
+    [Fact]
+    public void SpriteQuadFollowsTransformPivotAndFlip()
+    {
+        var camera = AddCamera(0);
+        camera.OrthographicSize = 4.8f; // 100 px per unit in a 540 × 960 window
+        var r = AddSprite("s");
+        r.Sprite = new Sprite("s", new Vector2(200, 100), pivot: new Vector2(0, 0));
+        r.Transform.Position = new Vector3(1, 1, 0);
+
+        _host.Graphics.Build(_list);
+        var q = _list.Commands[1];
+        Assert.Equal(new Vector2(370, 280), q.P0); // top-left: x 1, y 2
+        Assert.Equal(new Vector2(570, 380), q.P2); // bottom-right: x 3, y 1
+        Assert.Equal(Vector2.Zero, q.Uv0);
+
+        r.FlipX = true;
+        _host.Graphics.Build(_list);
+        Assert.Equal(new Vector2(570, 280), _list.Commands[1].P0);
+        Assert.Equal(Vector2.Zero, _list.Commands[1].Uv0);
+    }
+
+    private sealed class TextDrawer(string text, int order) : IScreenDrawer
+    {
+        public int SortOrder => order;
+
+        public void Draw(DrawList list) => list.AddText(text, Vector2.Zero, 20, Color.White);
+    }
+}
