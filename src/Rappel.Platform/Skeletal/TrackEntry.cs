@@ -1,0 +1,54 @@
+namespace Rappel.Platform.Skeletal;
+
+/// <summary>One animation playing on the track, returned by <see cref="AnimationState.SetAnimation(string, bool)"/>.</summary>
+public sealed class TrackEntry
+{
+    internal TrackEntry(Animation animation, bool loop)
+    {
+        Animation = animation;
+        Loop = loop;
+    }
+
+    public Animation Animation { get; }
+
+    public bool Loop { get; }
+
+    /// <summary>Multiplies the state's time scale for this entry alone.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Seconds played since the entry started (not wrapped).</summary>
+    public float TrackTime { get; internal set; }
+
+    /// <summary>Where in the animation the pose is taken: wrapped when looping, held at the end otherwise.</summary>
+    public float AnimationTime =>
+        Loop && Animation.Duration > 0 ? TrackTime % Animation.Duration : Math.Min(TrackTime, Animation.Duration);
+
+    /// <summary>A non-looping entry reached its end.</summary>
+    public bool IsComplete { get; private set; }
+
+    /// <summary>Raised at every end of a loop of a looping entry, and once at the end of a non-looping one.</summary>
+    public event Action<TrackEntry>? Complete;
+
+    /// <summary>Advances the time and counts the ends passed (the caller raises them once the state is settled).</summary>
+    internal int Advance(float delta)
+    {
+        var before = TrackTime;
+        TrackTime += delta;
+        var duration = Animation.Duration;
+        if (!Loop)
+        {
+            if (IsComplete || TrackTime < duration)
+                return 0;
+            IsComplete = true;
+            return 1;
+        }
+        // A looping animation with no length ends a loop every update.
+        if (duration <= 0)
+            return 1;
+        return (int)(MathF.Floor(TrackTime / duration) - MathF.Floor(before / duration));
+    }
+
+    internal void RaiseComplete() => Complete?.Invoke(this);
+
+    public override string ToString() => $"{Animation.Name}{(Loop ? " (loop)" : "")} at {TrackTime:0.###}s";
+}

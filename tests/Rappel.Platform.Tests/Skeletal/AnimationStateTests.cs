@@ -1,0 +1,153 @@
+using Rappel.Platform.Core;
+using Rappel.Platform.Skeletal;
+
+namespace Rappel.Platform.Tests.Skeletal;
+
+public class AnimationStateTests
+{
+    private readonly Skeleton _skeleton = new(SkeletonFixtures.Arm());
+    private readonly AnimationState _state;
+
+    public AnimationStateTests() => _state = new AnimationState(_skeleton);
+
+    private float Shoulder => _skeleton.FindBone("shoulder")!.Rotation;
+
+    private void Play(float seconds, float step = 0.1f)
+    {
+        for (var t = 0f; t < seconds - 1e-4f; t += step)
+        {
+            _state.Update(step);
+            _state.Apply();
+        }
+    }
+
+    [Fact]
+    public void A_non_looping_animation_completes_once_and_holds_its_last_pose()
+    {
+        var completes = 0;
+        var entry = _state.SetAnimation("raise", loop: false)!;
+        entry.Complete += _ => completes++;
+
+        Play(0.9f);
+        Assert.Equal(0, completes);
+        Play(2f);
+
+        Assert.Equal(1, completes);
+        Assert.True(entry.IsComplete);
+        Assert.Equal(90f, Shoulder, 3);
+    }
+
+    [Fact]
+    public void A_looping_animation_completes_at_every_loop_end()
+    {
+        var completes = 0;
+        _state.SetAnimation("raise", loop: true)!.Complete += _ => completes++;
+
+        Play(3.05f, step: 0.05f);
+
+        Assert.Equal(3, completes);
+    }
+
+    [Fact]
+    public void A_long_frame_spanning_two_loops_reports_both()
+    {
+        var completes = 0;
+        _state.SetAnimation("raise", loop: true)!.Complete += _ => completes++;
+
+        _state.Update(2.5f);
+
+        Assert.Equal(2, completes);
+    }
+
+    [Fact]
+    public void A_completion_handler_may_start_the_next_animation()
+    {
+        _state.SetAnimation("raise", loop: false)!.Complete += _ => _state.SetAnimation("wave", loop: true);
+
+        Play(1.5f);
+
+        Assert.Equal("wave", _state.Current!.Animation.Name);
+        Assert.Equal(0f, Shoulder, 3);
+    }
+
+    [Fact]
+    public void Time_scale_speeds_up_and_zero_freezes()
+    {
+        _state.SetAnimation("raise", loop: false);
+        _state.TimeScale = 2;
+        Play(0.25f, step: 0.05f);
+        Assert.Equal(45f, Shoulder, 3);
+
+        _state.TimeScale = 0;
+        Play(1f);
+        Assert.Equal(45f, Shoulder, 3);
+    }
+
+    [Fact]
+    public void An_unknown_animation_is_logged_and_the_current_one_goes_on()
+    {
+        var raise = _state.SetAnimation("raise", loop: true);
+        using var log = Log.Capture();
+
+        Assert.Null(_state.SetAnimation("moonwalk", loop: true));
+
+        Assert.Same(raise, _state.Current);
+        Assert.True(log.Contains("no animation 'moonwalk'"));
+    }
+
+    [Fact]
+    public void Replacing_an_animation_returns_its_keyed_slots_and_bones_to_setup()
+    {
+        _state.SetAnimation("blink", loop: false);
+        Play(0.8f);
+        Assert.Null(_skeleton.FindSlot("face")!.Attachment);
+
+        _state.SetAnimation("raise", loop: false);
+        _state.Apply();
+
+        Assert.Equal("face", _skeleton.FindSlot("face")!.Attachment!.Name);
+    }
+
+    [Fact]
+    public void Game_dressing_of_slots_no_animation_keys_survives_switches()
+    {
+        _skeleton.SetAttachment("hat", "cap");
+
+        _state.SetAnimation("blink", loop: false);
+        Play(0.5f);
+        _state.SetAnimation("raise", loop: false);
+        Play(0.5f);
+
+        Assert.Equal("cap", _skeleton.FindSlot("hat")!.Attachment!.Name);
+    }
+
+    [Fact]
+    public void A_crossfade_blends_from_the_old_pose()
+    {
+        _state.SetAnimation("raise-stepped", loop: false);
+        Play(1f);
+        Assert.Equal(90f, Shoulder, 3);
+
+        _state.DefaultMix = 0.2f;
+        _state.SetAnimation("wave", loop: false);
+        _state.Update(0.1f);
+        _state.Apply();
+        Assert.Equal(45f, Shoulder, 3);
+
+        Play(0.2f);
+        Assert.Equal(0f, Shoulder, 3);
+    }
+
+    [Fact]
+    public void Clearing_the_track_returns_to_setup()
+    {
+        _state.SetAnimation("raise", loop: false);
+        Play(0.5f);
+
+        _state.ClearTrack();
+        _state.Apply();
+
+        Assert.Null(_state.Current);
+        Assert.Equal(0f, Shoulder);
+    }
+}
