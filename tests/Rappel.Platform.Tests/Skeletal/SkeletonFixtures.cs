@@ -66,4 +66,16 @@ internal static class SkeletonFixtures
     """;
 
     public static SkeletonData Arm() => SkeletonJson.Read(ArmJson, "Test/arm");
+
+    /// <summary>A throwaway content folder with the arm as "Skeletons/arm" and a blank SVG for each of its sprites.</summary>
+    public static string WriteContent()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "rappel-skeletal-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Skeletons"));
+        Directory.CreateDirectory(Path.Combine(root, "Test"));
+        File.WriteAllText(Path.Combine(root, "Skeletons", "arm.json"), ArmJson);
+        foreach (var name in new[] { "arm", "arm-blue", "face", "face-blink", "cap", "crown" })
+            File.WriteAllText(Path.Combine(root, "Test", name + ".svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10"/>""");
+        return root;
+    }
 }
