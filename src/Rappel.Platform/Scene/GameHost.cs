@@ -1,6 +1,7 @@
 using Rappel.Platform.Audio;
 using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
+using Rappel.Platform.Storage;
 
 namespace Rappel.Platform.Scene;
 
@@ -39,6 +40,9 @@ public sealed class GameHost
 
     /// <summary>Cameras, renderers, sprites and window size; builds the frame's draw list.</summary>
     public Graphics Graphics { get; } = new();
+
+    /// <summary>The saved values; when set, pending changes are written at the end of a frame (debounced by the store).</summary>
+    public PreferenceStore? Preferences { get; set; }
 
     /// <summary>Behaviour hooks log their exceptions and the game goes on; tests turn this on to fail loudly.</summary>
     public bool RethrowExceptions { get; set; }
@@ -127,6 +131,7 @@ public sealed class GameHost
         Routines.ResumeFrame();
         RunPhase(static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
         ApplyDestroys();
+        Preferences?.FlushIfDirty();
     }
 
     private void FixedStep()

@@ -1,0 +1,62 @@
+using Rappel.Platform.Core;
+
+namespace Rappel.Platform.Storage;
+
+/// <summary>
+/// Where the player's files live: the <c>--data-dir DIR</c> argument, else the RAPPEL_DATA_DIR variable,
+/// else the platform's per-user data folder ($XDG_DATA_HOME/rappel or ~/.local/share/rappel;
+/// %LOCALAPPDATA%\Rappel on Windows).
+/// </summary>
+public static class DataFolder
+{
+    public const string Argument = "--data-dir";
+    public const string EnvironmentVariable = "RAPPEL_DATA_DIR";
+
+    /// <summary>The folder for this run, as a full path; it is not created here.</summary>
+    public static string Resolve(IReadOnlyList<string> args) =>
+        Resolve(args, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows());
+
+    internal static string Resolve(IReadOnlyList<string> args, Func<string, string?> environment, bool windows)
+    {
+        var chosen = FromArguments(args) ?? NonEmpty(environment(EnvironmentVariable)) ?? PlatformDefault(environment, windows);
+        return Path.GetFullPath(chosen);
+    }
+
+    private static string? FromArguments(IReadOnlyList<string> args)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            string? value;
+            if (args[i] == Argument)
+                value = i + 1 < args.Count ? args[i + 1] : null;
+            else if (args[i].StartsWith(Argument + "=", StringComparison.Ordinal))
+                value = args[i][(Argument.Length + 1)..];
+            else
+                continue;
+            return NonEmpty(value) is { } folder && !folder.StartsWith("--", StringComparison.Ordinal) ? folder : MissingValue();
+        }
+        return null;
+    }
+
+    private static string? MissingValue()
+    {
+        Log.Warning($"{Argument} needs a folder, as in {Argument} DIR; using the default data folder.");
+        return null;
+    }
+
+    private static string PlatformDefault(Func<string, string?> environment, bool windows)
+    {
+        if (windows)
+        {
+            var local = NonEmpty(environment("LOCALAPPDATA")) ?? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            return Path.Combine(local, "Rappel");
+        }
+        // A relative XDG_DATA_HOME is invalid and must be ignored.
+        if (NonEmpty(environment("XDG_DATA_HOME")) is { } xdg && Path.IsPathRooted(xdg))
+            return Path.Combine(xdg, "rappel");
+        var home = NonEmpty(environment("HOME")) ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "rappel");
+    }
+
+    private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
+}

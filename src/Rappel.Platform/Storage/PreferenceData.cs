@@ -1,0 +1,21 @@
+namespace Rappel.Platform.Storage;
+
+/// <summary>The three kinds of saved value, as they sit in memory and in the file.</summary>
+internal sealed class PreferenceData
+{
+    public Dictionary<string, int> Ints { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, float> Floats { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, string> Strings { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Removes the key from every kind; true when it was there.</summary>
+    public bool Remove(string key) => Ints.Remove(key) | Floats.Remove(key) | Strings.Remove(key);
+
+    public void Clear()
+    {
+        Ints.Clear();
+        Floats.Clear();
+        Strings.Clear();
+    }
+}
