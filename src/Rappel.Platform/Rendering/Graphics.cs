@@ -15,6 +15,7 @@ public sealed class Graphics
     private readonly List<Renderer> _renderers = [];
     private readonly List<(IScreenDrawer Drawer, long Serial)> _screenDrawers = [];
     private long _screenSerial;
+    private readonly Dictionary<string, Material?> _materials = new(StringComparer.Ordinal);
     private SpriteLibrary? _sprites;
 
     /// <summary>Window size in pixels; the desktop program keeps it current, tests set it.</summary>
@@ -23,6 +24,9 @@ public sealed class Graphics
     public int TargetFrameRate { get; set; } = 60;
 
     public ITextMeasurer TextMeasurer { get; set; } = HeadlessTextMeasurer.Instance;
+
+    /// <summary>Decodes files for video players; null where nothing can (headless runs).</summary>
+    public IVideoDecoder? VideoDecoder { get; set; }
 
     public SpriteLibrary Sprites
     {
@@ -56,6 +60,14 @@ public sealed class Graphics
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
     public Sprite? LoadSprite(string path) => Sprites.Load(path);
+
+    /// <summary>The material at a resource path: the SVG there is its texture. One instance per path; null (logged) when missing.</summary>
+    public Material? LoadMaterial(string path)
+    {
+        if (!_materials.TryGetValue(path, out var material))
+            _materials[path] = material = Sprites.Load(path) is { } texture ? new Material(path, texture) : null;
+        return material;
+    }
 
     public void AddScreenDrawer(IScreenDrawer drawer)
     {

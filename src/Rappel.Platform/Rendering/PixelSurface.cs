@@ -38,6 +38,9 @@ public sealed class PixelSurface : ITexture
         return true;
     }
 
+    /// <summary>Tells the backend that <see cref="Pixels"/> was written in place.</summary>
+    public void MarkChanged() => Version++;
+
     public void Fill(Color color)
     {
         var (r, g, b, a) = color.ToBytes();
