@@ -2,6 +2,7 @@ using Rappel.Platform.Audio;
 using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Storage;
+using Rappel.Platform.Tweening;
 
 namespace Rappel.Platform.Scene;
 
@@ -9,7 +10,7 @@ namespace Rappel.Platform.Scene;
 /// Owns one scene and everything that drives it: clock, random numbers, routines and the frame loop.
 /// One <see cref="Step"/> is one frame, in this order:
 /// pending Starts → the fixed steps due (each: FixedUpdate, physics, contacts, routines waiting on a step)
-/// → Update → routines → LateUpdate → end-of-frame destroys.
+/// → Update → routines → tweens → LateUpdate → end-of-frame destroys.
 /// The desktop program steps it with real time; tests step it with chosen deltas.
 /// </summary>
 public sealed class GameHost
@@ -27,6 +28,7 @@ public sealed class GameHost
         Clock = clock ?? SystemClock.Instance;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
     }
 
     public GameTime Time { get; } = new();
@@ -48,6 +50,9 @@ public sealed class GameHost
     public bool RethrowExceptions { get; set; }
 
     public IReadOnlyList<SceneObject> RootObjects => _roots;
+
+    /// <summary>Every tween of this scene, advanced after routines and before LateUpdate.</summary>
+    public TweenRunner Tweens { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -129,6 +134,7 @@ public sealed class GameHost
 
         RunPhase(static b => b.Update(), nameof(Behaviour.Update));
         Routines.ResumeFrame();
+        Tweens.Update();
         RunPhase(static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
         ApplyDestroys();
         Preferences?.FlushIfDirty();
