@@ -3,22 +3,24 @@ namespace Rappel.Platform.Rendering;
 /// <summary>
 /// Deterministic stand-in for the real font when no window exists: per-character advances close to
 /// DejaVu Sans (in ems), so layouts measured in tests wrap roughly where the desktop build wraps.
+/// A line box (the font size) holds the font's ascent plus descent, 1.164 em for DejaVu Sans.
 /// </summary>
 public sealed class HeadlessTextMeasurer : ITextMeasurer
 {
     public static readonly HeadlessTextMeasurer Instance = new();
 
     private const float BoldFactor = 1.1f;
+    private const float EmsPerLine = 1.164f;
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style = FontStyle.Regular)
     {
         var ems = 0f;
         foreach (var c in text)
             ems += Advance(c);
-        return ems * fontSize * (style == FontStyle.Bold ? BoldFactor : 1f);
+        return ems * fontSize / EmsPerLine * (style == FontStyle.Bold ? BoldFactor : 1f);
     }
 
-    public float LineHeight(float fontSize) => fontSize * 1.17f;
+    public float LineHeight(float fontSize) => fontSize;
 
     private static float Advance(char c) => c switch
     {

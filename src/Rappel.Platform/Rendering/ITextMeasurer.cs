@@ -2,7 +2,7 @@ namespace Rappel.Platform.Rendering;
 
 /// <summary>
 /// Font metrics for layout (wrapping, best fit, alignment). Sizes are in pixels: <c>fontSize</c> is the
-/// height of one line box, the size the text is drawn at.
+/// height of one line box (the font's ascent plus descent; about 1.16 em for DejaVu Sans), the size the text is drawn at.
 /// </summary>
 public interface ITextMeasurer
 {

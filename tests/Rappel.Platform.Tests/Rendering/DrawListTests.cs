@@ -49,12 +49,12 @@ public class DrawListTests
 
     [Theory]
     [InlineData(TextAlign.Left, 100)]
-    [InlineData(TextAlign.Center, 100 - 12.8f)]
-    [InlineData(TextAlign.Right, 100 - 25.6f)]
+    [InlineData(TextAlign.Center, 100 - 12.8f / 1.164f)]
+    [InlineData(TextAlign.Right, 100 - 25.6f / 1.164f)]
     public void TextAlignmentUsesTheMeasurerAtThePixelSize(TextAlign align, float x)
     {
         _list.Transform = Matrix3x2.CreateScale(2);
-        _list.AddText("00", new Vector2(50, 10), 10, Color.White, align: align); // two digits of 0.64 em at 20 px
+        _list.AddText("00", new Vector2(50, 10), 10, Color.White, align: align); // two digits of 0.64 em, 20 px lines of 1.164 em
 
         var t = _list.Commands[0];
         Assert.Equal(20f, t.FontSize);
