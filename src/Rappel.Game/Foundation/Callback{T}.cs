@@ -1,0 +1,3 @@
+namespace Rappel.Game.Foundation;
+
+public delegate void Callback<in T>(T arg1);
