@@ -1,4 +1,5 @@
 using Rappel.Platform.Audio;
+using Rappel.Platform.Content;
 using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Storage;
@@ -21,6 +22,7 @@ public sealed class GameHost
     private readonly List<(SceneObject? Obj, Behaviour? Behaviour, double At)> _destroyQueue = [];
     private long _serial;
     private double _fixedAccumulator;
+    private Resources? _resources;
 
     public GameHost(int? seed = null, IClock? clock = null)
     {
@@ -54,6 +56,13 @@ public sealed class GameHost
     /// <summary>Every tween of this scene, advanced after routines and before LateUpdate.</summary>
     public TweenRunner Tweens { get; }
 
+    /// <summary>Resources by path; by default from <see cref="ContentFolder.Locate"/>. Hosts may share one.</summary>
+    public Resources Resources
+    {
+        get => _resources ??= new Resources(ContentFolder.Locate());
+        set => _resources = value;
+    }
+
     internal Lifecycle Lifecycle { get; }
 
     internal RoutineRunner Routines { get; }
@@ -76,6 +85,15 @@ public sealed class GameHost
         Lifecycle.BeginBuild();
         return new ScopeEnd(Lifecycle.EndBuild);
     }
+
+    /// <summary>Builds a fresh instance of <paramref name="prefab"/> under <paramref name="parent"/> (its local placement kept); every Awake sees its fields set and the whole tree.</summary>
+    public SceneObject Instantiate(Prefab prefab, Transform? parent = null) => prefab.Instantiate(this, parent);
+
+    /// <summary>
+    /// Copies a live tree with its behaviours' data fields; references inside it point at the copies. Under a
+    /// parent the copy keeps the original's local placement; at the root, its world position and rotation.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null) => ObjectCloner.Clone(this, original, parent);
 
     /// <summary>Destroys the object and everything under it at the end of the frame (or after a delay of game time).</summary>
     public void Destroy(SceneObject obj, float delay = 0f)

@@ -1,0 +1,173 @@
+using System.Collections;
+using System.Linq.Expressions;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Rappel.Platform.Scene;
+
+namespace Rappel.Platform.Content;
+
+/// <summary>
+/// What data files may name: component types (found by short name in the registered assemblies, or by full
+/// name), value types with their JSON form (Vector2 and Vector3 built in; a colour, say, added by its owner),
+/// and which types are resources referred to by path.
+/// </summary>
+public sealed class ContentTypes
+{
+    private readonly List<Assembly> _assemblies = [];
+    private readonly Dictionary<Type, Func<JsonElement, object?>> _values = [];
+    private readonly List<JsonConverter> _converters = [];
+    private readonly HashSet<Type> _resourceKinds = [];
+    private readonly Dictionary<Type, DataKind> _kinds = [];
+    private Dictionary<string, List<Type>>? _byShortName;
+    private JsonSerializerOptions? _jsonOptions;
+
+    public ContentTypes()
+    {
+        AddAssembly(typeof(Behaviour).Assembly);
+        AddValue(PlainValues.Vector2);
+        AddValue(PlainValues.Vector3);
+    }
+
+    /// <summary>Makes the behaviours of <paramref name="assembly"/> nameable by their short names.</summary>
+    public void AddAssembly(Assembly assembly)
+    {
+        if (_assemblies.Contains(assembly))
+            return;
+        _assemblies.Add(assembly);
+        _byShortName = null;
+    }
+
+    /// <summary>Lets fields and records of type <typeparamref name="T"/> be written in data; <paramref name="parse"/> throws <see cref="FormatException"/> on bad input.</summary>
+    public void AddValue<T>(Func<JsonElement, T> parse)
+    {
+        _values[typeof(T)] = e => parse(e);
+        _converters.RemoveAll(c => c.Type == typeof(T));
+        _converters.Add(new ElementConverter<T>(parse));
+        Changed();
+    }
+
+    internal void AddResourceKind(Type type)
+    {
+        if (type != typeof(string) && type != typeof(byte[]) && _resourceKinds.Add(type))
+            Changed();
+    }
+
+    /// <summary>Options for typed records: fields included, unknown members and missing non-null values rejected, enums by name.</summary>
+    internal JsonSerializerOptions JsonOptions => _jsonOptions ??= BuildJsonOptions();
+
+    /// <summary>The behaviour type a data file names, or why there is none.</summary>
+    internal Type? FindComponent(string name, out string problem)
+    {
+        problem = "";
+        var candidates = name.Contains('.')
+            ? _assemblies.Select(a => a.GetType(name)).Where(IsComponent).Cast<Type>().ToList()
+            : ShortNames().GetValueOrDefault(name) ?? [];
+        if (candidates.Count == 1)
+            return candidates[0];
+        problem = candidates.Count == 0
+            ? $"unknown component type '{name}'"
+            : $"ambiguous component type '{name}' ({string.Join(", ", candidates.Select(t => t.FullName))}): use the full name";
+        return null;
+    }
+
+    internal DataKind KindOf(Type type)
+    {
+        if (!_kinds.TryGetValue(type, out var kind))
+            _kinds[type] = kind = Classify(type);
+        return kind;
+    }
+
+    private DataKind Classify(Type type)
+    {
+        if (_values.TryGetValue(type, out var parse) || (parse = PlainValues.For(type)) != null)
+            return new PlainKind(parse);
+        if (type == typeof(SceneObject))
+            return new RefKind(RefTarget.Object);
+        if (type == typeof(Transform))
+            return new RefKind(RefTarget.Transform);
+        if (typeof(Behaviour).IsAssignableFrom(type))
+            return new RefKind(RefTarget.Component);
+        if (_resourceKinds.Contains(type))
+            return new AssetKind();
+        if (ElementOf(type) is { } element)
+            return KindOf(element) is UnsupportedKind ? new UnsupportedKind() : new CollectionKind(element, KindOf(element), CollectionFactory(type, element), type.IsArray);
+        return IsRecord(type) ? new RecordKind(SerializedType.Of(type)) : new UnsupportedKind();
+    }
+
+    private static Type? ElementOf(Type type)
+    {
+        if (type.IsSZArray)
+            return type.GetElementType();
+        return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
+    }
+
+    private static Func<int, IList> CollectionFactory(Type type, Type element)
+    {
+        var count = Expression.Parameter(typeof(int));
+        Expression make = type.IsArray
+            ? Expression.NewArrayBounds(element, count)
+            : Expression.New(type.GetConstructor([typeof(int)])!, count);
+        return Expression.Lambda<Func<int, IList>>(Expression.Convert(make, typeof(IList)), count).Compile();
+    }
+
+    /// <summary>Our own plain classes and structs; framework types, delegates and scene types are not records.</summary>
+    private static bool IsRecord(Type type) =>
+        !type.IsAbstract && !type.IsGenericTypeDefinition && !type.IsPrimitive && !type.IsEnum && !type.IsPointer
+        && !typeof(Delegate).IsAssignableFrom(type)
+        && !typeof(SceneObject).IsAssignableFrom(type) && !typeof(Transform).IsAssignableFrom(type)
+        && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
+        && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null);
+
+    private static bool IsComponent(Type? type) =>
+        type != null && typeof(Behaviour).IsAssignableFrom(type) && !type.IsAbstract && !type.IsGenericTypeDefinition;
+
+    private Dictionary<string, List<Type>> ShortNames()
+    {
+        if (_byShortName != null)
+            return _byShortName;
+        _byShortName = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+        foreach (var type in _assemblies.SelectMany(LoadableTypes).Where(IsComponent))
+        {
+            if (!_byShortName.TryGetValue(type.Name, out var list))
+                _byShortName[type.Name] = list = [];
+            list.Add(type);
+        }
+        return _byShortName;
+    }
+
+    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.Where(t => t != null)!;
+        }
+    }
+
+    private void Changed()
+    {
+        _kinds.Clear();
+        _jsonOptions = null;
+    }
+
+    private JsonSerializerOptions BuildJsonOptions()
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            RespectNullableAnnotations = true,
+            RespectRequiredConstructorParameters = true,
+        };
+        options.Converters.Add(new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false));
+        foreach (var converter in _converters)
+            options.Converters.Add(converter);
+        return options;
+    }
+}

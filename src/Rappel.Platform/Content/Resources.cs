@@ -1,0 +1,148 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
+using Rappel.Platform.Core;
+
+namespace Rappel.Platform.Content;
+
+/// <summary>
+/// Loads resources by path ("Level/lv3") from the content folder and caches them per path and kind.
+/// Each kind has a loader and the file extensions it reads: prefabs (.json), text (.txt, .json), raw bytes
+/// (.bytes, or any file named with its extension); other kinds register theirs with <see cref="AddLoader{T}"/>.
+/// A class with no loader is read as a typed JSON record (.json). Main thread only.
+/// </summary>
+public sealed class Resources
+{
+    private readonly Dictionary<Type, Loader> _loaders = [];
+    private readonly Dictionary<(string Path, Type Kind), Entry> _cache = [];
+    private readonly List<(string Path, Type Kind)> _loading = [];
+
+    public Resources(ContentFolder folder)
+    {
+        Folder = folder;
+        AddLoader(file => file.ReadText(), ".txt", ".json");
+        AddLoader(file => file.ReadBytes(), ".bytes");
+        AddLoader(PrefabCompiler.Compile, ".json");
+    }
+
+    public ContentFolder Folder { get; }
+
+    public ContentTypes Types { get; } = new();
+
+    /// <summary>Registers how resources of kind <typeparamref name="T"/> are read; fields of that type in prefabs then take a path.</summary>
+    public void AddLoader<T>(Func<ResourceFile, T> load, params string[] extensions) where T : class
+    {
+        _loaders[typeof(T)] = new Loader(extensions, file => load(file));
+        Types.AddResourceKind(typeof(T));
+    }
+
+    /// <summary>The resource at <paramref name="path"/>, loaded once and shared; throws <see cref="ContentException"/> when missing or invalid.</summary>
+    public T Load<T>(string path) where T : class => (T)Load(typeof(T), path);
+
+    /// <summary>Like <see cref="Load{T}"/>, but logs the failure and returns false: what game code calls.</summary>
+    public bool TryLoad<T>(string path, [NotNullWhen(true)] out T? resource) where T : class
+    {
+        try
+        {
+            resource = Load<T>(path);
+            return true;
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"Resource not loaded: {e.Message}");
+            resource = null;
+            return false;
+        }
+    }
+
+    /// <summary>A file exists for <paramref name="path"/> with an extension some loader reads.</summary>
+    public bool Exists(string path) => Folder.Find(path, _loaders.Values.SelectMany(l => l.Extensions).Distinct().ToArray()) != null;
+
+    public bool Exists<T>(string path) where T : class => Folder.Find(path, LoaderOf(typeof(T)).Extensions) != null;
+
+    /// <summary>The resource is in memory (cached, or released but still held by someone).</summary>
+    public bool IsLoaded<T>(string path) where T : class => TryCached((path, typeof(T)), out _);
+
+    /// <summary>
+    /// Lets go of every resource; the ones still referenced (by live objects, other resources or game code)
+    /// stay in memory and are handed out again by <see cref="Load{T}"/>, the rest are collected now.
+    /// Returns how many were released.
+    /// </summary>
+    public int UnloadUnused()
+    {
+        foreach (var entry in _cache.Values)
+            entry.Strong = null;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var gone = _cache.Where(e => !e.Value.Weak.TryGetTarget(out _)).Select(e => e.Key).ToList();
+        foreach (var key in gone)
+            _cache.Remove(key);
+        return gone.Count;
+    }
+
+    internal object Load(Type kind, string path)
+    {
+        var key = (path, kind);
+        if (TryCached(key, out var cached))
+            return cached;
+        if (_loading.Contains(key))
+            throw new ContentException(path, null, $"loads itself ({string.Join(" → ", _loading.Select(k => k.Path).Append(path))})");
+
+        var loader = LoaderOf(kind);
+        var file = Folder.Find(path, loader.Extensions)
+            ?? throw new ContentException(path, null, $"not found (looked for {string.Join(", ", loader.Extensions.Select(e => path + e))} in {Folder.Root})");
+        _loading.Add(key);
+        try
+        {
+            var resource = loader.Load(new ResourceFile(this, path, file));
+            _cache[key] = new Entry(resource);
+            return resource;
+        }
+        finally
+        {
+            _loading.Remove(key);
+        }
+    }
+
+    /// <summary>The resource is being loaded further up the stack: a loader asks before loading a dependency, to refuse cycles.</summary>
+    internal bool IsLoading(Type kind, string path) => _loading.Contains((path, kind));
+
+    private bool TryCached((string, Type) key, [NotNullWhen(true)] out object? resource)
+    {
+        resource = null;
+        if (!_cache.TryGetValue(key, out var entry) || !entry.Weak.TryGetTarget(out resource))
+            return false;
+        entry.Strong = resource;
+        return true;
+    }
+
+    private Loader LoaderOf(Type kind)
+    {
+        if (!_loaders.TryGetValue(kind, out var loader))
+            _loaders[kind] = loader = new Loader([".json"], file => ReadRecord(file, kind));
+        return loader;
+    }
+
+    private object ReadRecord(ResourceFile file, Type kind)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(file.ReadText(), kind, Types.JsonOptions)
+                ?? throw file.Error("$", "is null, expected a " + kind.Name);
+        }
+        catch (JsonException e)
+        {
+            var message = e.Message;
+            var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+            var line = e.LineNumber is { } n ? $" (line {n + 1})" : "";
+            throw file.Error(e.Path ?? "$", (cut < 0 ? message : message[..cut]) + line, e);
+        }
+    }
+
+    private sealed record Loader(IReadOnlyList<string> Extensions, Func<ResourceFile, object> Load);
+
+    private sealed class Entry(object resource)
+    {
+        public object? Strong = resource;
+        public readonly WeakReference<object> Weak = new(resource);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Rappel.Platform.Tests.Content.Components;
+
+public sealed record Note(string Text);

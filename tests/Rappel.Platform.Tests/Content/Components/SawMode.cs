@@ -1,0 +1,8 @@
+namespace Rappel.Platform.Tests.Content.Components;
+
+public enum SawMode
+{
+    Idle,
+    Spin,
+    Swing,
+}
