@@ -5,19 +5,14 @@ using Rappel.Platform.Tests.Content.Components;
 
 namespace Rappel.Platform.Tests.Content;
 
-public class CloneTests
+public class CloneTests : ContentTest
 {
-    private readonly Resources _resources = ContentFixtures.Resources();
-    private readonly GameHost _host;
-
-    public CloneTests() => _host = ContentFixtures.Host(_resources);
-
-    private SceneObject Saw() => _host.Instantiate(_resources.Load<Prefab>("Traps/Saw"));
+    private SceneObject Saw() => Instantiate("Traps/Saw");
 
     [Fact]
     public void ReferencesInsideTheCopyPointAtTheCopiesAndOthersStay()
     {
-        var outside = _host.CreateObject("Outside");
+        var outside = Host.CreateObject("Outside");
         var partner = Saw().GetComponent<Saw>()!;
         var original = Saw();
         var saw = original.GetComponent<Saw>()!;
@@ -25,9 +20,9 @@ public class CloneTests
         saw.Partner = partner;
         saw.Stages = [new SawStage { Duration = 2, Anchor = original.Child("Blade").Transform }];
         saw.Points = [Vector3.UnitX];
-        saw.Spawn = _resources.Load<Prefab>("Traps/Saw");
+        saw.Spawn = Resources.Load<Prefab>("Traps/Saw");
 
-        var copy = _host.Instantiate(original);
+        var copy = Host.Instantiate(original);
         var copied = copy.GetComponent<Saw>()!;
         var blade = copy.Child("Blade");
 
@@ -52,7 +47,7 @@ public class CloneTests
         saw.Speed = 9;
         saw.OnHit = () => { };
 
-        var copied = _host.Instantiate(original).GetComponent<Saw>()!;
+        var copied = Host.Instantiate(original).GetComponent<Saw>()!;
 
         Assert.Equal(9f, copied.Speed);
         Assert.Equal(9f, copied.Cache);
@@ -68,7 +63,7 @@ public class CloneTests
         original.Child("Blade").SetActive(false);
         original.GetComponent<Saw>()!.Enabled = false;
 
-        var copy = _host.Instantiate(original);
+        var copy = Host.Instantiate(original);
         var blade = copy.Child("Blade");
 
         Assert.Equal(("Saw", "Lose", 4), (copy.Name, copy.Tag, copy.Layer));
@@ -81,16 +76,16 @@ public class CloneTests
     [Fact]
     public void ACopyAtTheRootStandsWhereTheOriginalStandsAndUnderAParentKeepsItsLocalPlacement()
     {
-        var holder = _host.CreateObject("Holder");
+        var holder = Host.CreateObject("Holder");
         holder.Transform.Position = new Vector3(3, 4, 0);
         holder.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-        var original = _host.CreateObject("Template", holder.Transform);
+        var original = Host.CreateObject("Template", holder.Transform);
         original.Transform.LocalPosition = new Vector3(1, 0, 0);
-        var elsewhere = _host.CreateObject("Elsewhere");
+        var elsewhere = Host.CreateObject("Elsewhere");
         elsewhere.Transform.Position = new Vector3(-5, 0, 0);
 
-        var atRoot = _host.Instantiate(original);
-        var underParent = _host.Instantiate(original, elsewhere.Transform);
+        var atRoot = Host.Instantiate(original);
+        var underParent = Host.Instantiate(original, elsewhere.Transform);
 
         Assert.Null(atRoot.Transform.Parent);
         AssertNear(new Vector3(3, 5, 0), atRoot.Transform.Position);

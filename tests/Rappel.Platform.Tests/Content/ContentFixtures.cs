@@ -16,8 +16,5 @@ internal static class ContentFixtures
         return resources;
     }
 
-    public static GameHost Host(Resources? resources = null) =>
-        new(seed: 1) { Resources = resources ?? Resources(), RethrowExceptions = true };
-
     public static SceneObject Child(this SceneObject obj, string path) => obj.Transform.Find(path)!.SceneObject;
 }

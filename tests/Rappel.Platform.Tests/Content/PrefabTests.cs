@@ -5,14 +5,9 @@ using Rappel.Platform.Tests.Content.Components;
 
 namespace Rappel.Platform.Tests.Content;
 
-public class PrefabTests
+public class PrefabTests : ContentTest
 {
-    private readonly Resources _resources = ContentFixtures.Resources();
-    private readonly GameHost _host;
-
-    public PrefabTests() => _host = ContentFixtures.Host(_resources);
-
-    private SceneObject Level() => _host.Instantiate(_resources.Load<Prefab>("Level/lv1"));
+    private SceneObject Level() => Instantiate("Level/lv1");
 
     [Fact]
     public void BuildsTheTreeWithItsSettings()
@@ -111,7 +106,7 @@ public class PrefabTests
     [Fact]
     public void ReadsEveryKindOfValue()
     {
-        var root = _host.Instantiate(_resources.Load<Prefab>("Values/AllKinds"));
+        var root = Instantiate("Values/AllKinds");
         var saw = root.GetComponent<Saw>()!;
 
         Assert.True(saw.Spinning);
@@ -125,16 +120,16 @@ public class PrefabTests
         Assert.Same(root.Child("Anchor").Transform, saw.Stage.Anchor);
         Assert.Equal([2f, 3f], saw.Stages.Select(s => s.Duration));
         Assert.Null(saw.Stages[1].Anchor);
-        Assert.Same(_resources.Load<Prefab>("Traps/Saw"), saw.Spawn);
+        Assert.Same(Resources.Load<Prefab>("Traps/Saw"), saw.Spawn);
         Assert.Null(saw.Target);
     }
 
     [Fact]
     public void EachInstanceHasItsOwnListsAndRecords()
     {
-        var prefab = _resources.Load<Prefab>("Values/AllKinds");
-        var first = _host.Instantiate(prefab).GetComponent<Saw>()!;
-        var second = _host.Instantiate(prefab).GetComponent<Saw>()!;
+        var prefab = Resources.Load<Prefab>("Values/AllKinds");
+        var first = Host.Instantiate(prefab).GetComponent<Saw>()!;
+        var second = Host.Instantiate(prefab).GetComponent<Saw>()!;
 
         first.Stages.Clear();
         first.Stage!.Duration = 9;
@@ -147,10 +142,10 @@ public class PrefabTests
     [Fact]
     public void KeepsItsLocalPlacementUnderAParent()
     {
-        var parent = _host.CreateObject("Level root");
+        var parent = Host.CreateObject("Level root");
         parent.Transform.Position = new Vector3(10, 5, 0);
 
-        var saw = _host.Instantiate(_resources.Load<Prefab>("Traps/Saw"), parent.Transform);
+        var saw = Instantiate("Traps/Saw", parent.Transform);
 
         Assert.Same(parent.Transform, saw.Transform.Parent);
         Assert.Equal(Vector3.Zero, saw.Transform.LocalPosition);
@@ -164,10 +159,10 @@ public class PrefabTests
         {
             var spinner = root.AddComponent<Spinner>();
             spinner.Rate = 3;
-            _host.CreateObject("Shine", root.Transform);
+            Host.CreateObject("Shine", root.Transform);
         });
 
-        var instance = _host.Instantiate(coin);
+        var instance = Host.Instantiate(coin);
 
         Assert.Equal("Coin", instance.Name);
         Assert.Equal(3f, instance.GetComponent<Spinner>()!.RateAtAwake);
@@ -197,35 +192,28 @@ public class PrefabTests
     [InlineData("EscapingPath", "$.components[0].fields.Spawn", "invalid resource path")]
     public void AFaultyFileFailsNamingTheFileAndTheJsonPath(string name, string jsonPath, string problem)
     {
-        var error = Assert.Throws<ContentException>(() => _resources.Load<Prefab>("Broken/" + name));
+        var error = Assert.Throws<ContentException>(() => Resources.Load<Prefab>("Broken/" + name));
 
         Assert.StartsWith($"Broken/{name}.json: {jsonPath}: ", error.Message);
         Assert.Contains(problem, error.Problem);
-        Assert.False(_resources.IsLoaded<Prefab>("Broken/" + name));
+        Assert.False(Resources.IsLoaded<Prefab>("Broken/" + name));
     }
 
-    [Fact]
-    public void AFaultInANestedPrefabNamesBothFiles()
+    [Theory]
+    [InlineData("BrokenNested", "$.children[0].prefab", "Broken/UnknownType.json: $.components[0].type: unknown component type 'Sawblade'")]
+    [InlineData("CycleA", "$.children[0].prefab", "Broken/CycleB.json: $.prefab: prefab 'Broken/CycleA' contains itself")]
+    public void AFaultInsideANestedPrefabNamesBothFiles(string name, string jsonPath, string inner)
     {
-        var error = Assert.Throws<ContentException>(() => _resources.Load<Prefab>("Broken/BrokenNested"));
+        var error = Assert.Throws<ContentException>(() => Resources.Load<Prefab>("Broken/" + name));
 
-        Assert.StartsWith("Broken/BrokenNested.json: $.children[0].prefab: ", error.Message);
-        Assert.Contains("Broken/UnknownType.json: $.components[0].type: unknown component type 'Sawblade'", error.Message);
-    }
-
-    [Fact]
-    public void PrefabsThatNestEachOtherAreRefused()
-    {
-        var error = Assert.Throws<ContentException>(() => _resources.Load<Prefab>("Broken/CycleA"));
-
-        Assert.StartsWith("Broken/CycleA.json: $.children[0].prefab: ", error.Message);
-        Assert.Contains("Broken/CycleB.json: $.prefab: prefab 'Broken/CycleA' contains itself", error.Message);
+        Assert.StartsWith($"Broken/{name}.json: {jsonPath}: ", error.Message);
+        Assert.Contains(inner, error.Message);
     }
 
     [Fact]
     public void ASyntaxErrorNamesTheLine()
     {
-        var error = Assert.Throws<ContentException>(() => _resources.Load<Prefab>("Broken/Syntax"));
+        var error = Assert.Throws<ContentException>(() => Resources.Load<Prefab>("Broken/Syntax"));
 
         Assert.StartsWith("Broken/Syntax.json: invalid JSON at line 4", error.Message);
     }

@@ -6,29 +6,27 @@ using Rappel.Platform.Tests.Content.Components;
 
 namespace Rappel.Platform.Tests.Content;
 
-public class ResourcesTests
+public class ResourcesTests : ContentTest
 {
-    private readonly Resources _resources = ContentFixtures.Resources();
-
     [Fact]
     public void LoadsAPrefabByPathOnceAndSharesIt()
     {
-        var saw = _resources.Load<Prefab>("Traps/Saw");
+        var saw = Resources.Load<Prefab>("Traps/Saw");
 
         Assert.Equal("Traps/Saw", saw.Path);
         Assert.Equal("Saw", saw.Name);
-        Assert.Same(saw, _resources.Load<Prefab>("Traps/Saw"));
-        Assert.True(_resources.IsLoaded<Prefab>("Traps/Saw"));
+        Assert.Same(saw, Resources.Load<Prefab>("Traps/Saw"));
+        Assert.True(Resources.IsLoaded<Prefab>("Traps/Saw"));
     }
 
     [Fact]
     public void ReadsTextBytesAndTypedRecords()
     {
-        Assert.Equal("plain words\n", _resources.Load<string>("Records/Note"));
-        Assert.Equal("AB"u8.ToArray(), _resources.Load<byte[]>("Records/Blob"));
-        Assert.Equal("AB"u8.ToArray(), _resources.Load<byte[]>("Records/Blob.bytes"));
+        Assert.Equal("plain words\n", Resources.Load<string>("Records/Note"));
+        Assert.Equal("AB"u8.ToArray(), Resources.Load<byte[]>("Records/Blob"));
+        Assert.Equal("AB"u8.ToArray(), Resources.Load<byte[]>("Records/Blob.bytes"));
 
-        var tuning = _resources.Load<Tuning>("Records/Tuning");
+        var tuning = Resources.Load<Tuning>("Records/Tuning");
         Assert.Equal("tuning", tuning.Name);
         Assert.Equal(new Vector2(0, -9.8f), tuning.Gravity);
         Assert.Equal(SawMode.Swing, tuning.Mode);
@@ -40,7 +38,7 @@ public class ResourcesTests
     [InlineData("Records/EnumNumber", "Records/EnumNumber.json: $.Mode: ")]
     public void ABadRecordNamesFileAndPath(string path, string expected)
     {
-        var error = Assert.Throws<ContentException>(() => _resources.Load<Tuning>(path));
+        var error = Assert.Throws<ContentException>(() => Resources.Load<Tuning>(path));
 
         Assert.StartsWith(expected, error.Message);
     }
@@ -48,27 +46,27 @@ public class ResourcesTests
     [Fact]
     public void LoadsOtherKindsThroughTheirRegisteredLoader()
     {
-        _resources.AddLoader(file => new Note(file.ReadText().Trim()), ".txt");
+        Resources.AddLoader(file => new Note(file.ReadText().Trim()), ".txt");
 
-        Assert.Equal("plain words", _resources.Load<Note>("Records/Note").Text);
-        Assert.True(_resources.Exists<Note>("Records/Note"));
-        Assert.False(_resources.Exists<Note>("Traps/Saw"));
+        Assert.Equal("plain words", Resources.Load<Note>("Records/Note").Text);
+        Assert.True(Resources.Exists<Note>("Records/Note"));
+        Assert.False(Resources.Exists<Note>("Traps/Saw"));
     }
 
     [Fact]
     public void TellsWhetherAResourceExists()
     {
-        Assert.True(_resources.Exists("Traps/Saw"));
-        Assert.True(_resources.Exists("Records/Blob"));
-        Assert.False(_resources.Exists("Traps/Nothing"));
-        Assert.True(_resources.Exists<string>("Records/Note"));
-        Assert.False(_resources.Exists<Prefab>("Records/Note"));
+        Assert.True(Resources.Exists("Traps/Saw"));
+        Assert.True(Resources.Exists("Records/Blob"));
+        Assert.False(Resources.Exists("Traps/Nothing"));
+        Assert.True(Resources.Exists<string>("Records/Note"));
+        Assert.False(Resources.Exists<Prefab>("Records/Note"));
     }
 
     [Fact]
     public void AMissingResourceNamesThePathAndTheFileLookedFor()
     {
-        var error = Assert.Throws<ContentException>(() => _resources.Load<Prefab>("Level/lv99"));
+        var error = Assert.Throws<ContentException>(() => Resources.Load<Prefab>("Level/lv99"));
 
         Assert.Equal("Level/lv99", error.File);
         Assert.Contains("Level/lv99.json", error.Message);
@@ -85,7 +83,7 @@ public class ResourcesTests
     [InlineData(" Traps/Saw")]
     public void RefusesPathsThatCouldLeaveTheContentFolder(string path)
     {
-        var error = Assert.Throws<ContentException>(() => _resources.Load<string>(path));
+        var error = Assert.Throws<ContentException>(() => Resources.Load<string>(path));
 
         Assert.Contains("invalid resource path", error.Message);
     }
@@ -95,7 +93,7 @@ public class ResourcesTests
     {
         using var log = Log.Capture();
 
-        Assert.False(_resources.TryLoad<Prefab>("Broken/UnknownType", out var prefab));
+        Assert.False(Resources.TryLoad<Prefab>("Broken/UnknownType", out var prefab));
 
         Assert.Null(prefab);
         Assert.Contains("Broken/UnknownType.json: $.components[0].type: unknown component type 'Sawblade'", log.Messages(LogLevel.Error).Single());
@@ -104,20 +102,18 @@ public class ResourcesTests
     [Fact]
     public void UnloadUnusedReleasesWhatNothingHoldsAndKeepsTheRest()
     {
-        var host = ContentFixtures.Host(_resources);
-        var holder = host.CreateObject("holder").AddComponent<Saw>();
-        holder.Spawn = _resources.Load<Prefab>("Traps/Saw");
+        var holder = Host.CreateObject("holder").AddComponent<Saw>();
+        holder.Spawn = Resources.Load<Prefab>("Traps/Saw");
         LoadAndForget("Traps/BigSaw");
-        Assert.True(_resources.IsLoaded<Prefab>("Traps/BigSaw"));
+        Assert.True(Resources.IsLoaded<Prefab>("Traps/BigSaw"));
 
-        var released = _resources.UnloadUnused();
+        var released = Resources.UnloadUnused();
 
         Assert.Equal(1, released);
-        Assert.False(_resources.IsLoaded<Prefab>("Traps/BigSaw"));
-        Assert.Same(holder.Spawn, _resources.Load<Prefab>("Traps/Saw"));
-        GC.KeepAlive(host);
+        Assert.False(Resources.IsLoaded<Prefab>("Traps/BigSaw"));
+        Assert.Same(holder.Spawn, Resources.Load<Prefab>("Traps/Saw"));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void LoadAndForget(string path) => _resources.Load<Prefab>(path);
+    private void LoadAndForget(string path) => Resources.Load<Prefab>(path);
 }
