@@ -15,7 +15,7 @@ public sealed class TweenRunner
     private readonly Action<Tween> _step;
     private readonly Predicate<Tween> _gone;
 
-    public TweenRunner(GameHost host)
+    internal TweenRunner(GameHost host)
     {
         _host = host;
         _step = Step;
