@@ -220,7 +220,7 @@ public abstract class Tween
         IsComplete = true;
         IsPlaying = false;
         CompleteCallback?.Invoke();
-        if (AutoKill)
+        if (AutoKill && IsComplete) // not restarted by its own completion
             Kill();
     }
 

@@ -238,6 +238,24 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_tween_restarted_by_its_own_completion_plays_again()
+    {
+        var rounds = 0;
+        ValueTween<float>? tween = null;
+        tween = ToTen().SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (++rounds < 2)
+                tween!.Restart();
+        });
+        _host.Frames(15);
+        Assert.True(tween.IsActive);
+        Assert.Equal(5f, _value, 4);
+        _host.Frames(10);
+        Assert.Equal(2, rounds);
+        Assert.False(tween.IsActive);
+    }
+
+    [Fact]
     public void Pause_holds_and_play_resumes()
     {
         var tween = ToTen().SetEase(Ease.Linear);
