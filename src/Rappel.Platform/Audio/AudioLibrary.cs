@@ -1,0 +1,34 @@
+using Rappel.Platform.Core;
+
+namespace Rappel.Platform.Audio;
+
+/// <summary>Clips by name, for scenes and content that refer to sounds by name.</summary>
+public sealed class AudioLibrary
+{
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+
+    public AudioLibrary(IEnumerable<AudioClip> clips)
+    {
+        foreach (var clip in clips)
+            if (!_clips.TryAdd(clip.Name, clip))
+                Log.Warning($"Audio library: a second clip named '{clip.Name}' was ignored.");
+    }
+
+    public IReadOnlyCollection<string> Names => _clips.Keys;
+
+    public IEnumerable<AudioClip> Clips => _clips.Values;
+
+    /// <summary>The clip, or null with a warning naming the missing sound.</summary>
+    public AudioClip? Get(string name)
+    {
+        if (_clips.TryGetValue(name, out var clip))
+            return clip;
+        Log.Warning($"Audio library: no clip named '{name}'.");
+        return null;
+    }
+
+    public List<AudioClip> GetAll(params string[] names) => names.Select(Get).OfType<AudioClip>().ToList();
+
+    /// <summary>Renders every clip on the thread pool, longest first, so nothing waits when it is first played.</summary>
+    public Task WarmUp() => Task.WhenAll(_clips.Values.OrderByDescending(c => c.FrameCount).Select(c => c.BeginRender()));
+}

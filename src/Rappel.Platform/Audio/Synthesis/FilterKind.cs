@@ -1,0 +1,9 @@
+namespace Rappel.Platform.Audio.Synthesis;
+
+public enum FilterKind
+{
+    None,
+    LowPass,
+    HighPass,
+    BandPass,
+}

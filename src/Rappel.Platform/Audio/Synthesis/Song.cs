@@ -1,0 +1,98 @@
+namespace Rappel.Platform.Audio.Synthesis;
+
+/// <summary>
+/// A looping piece of music: sections played in order, each track following its pattern for the section.
+/// It renders to a stereo clip whose end flows straight into its start (tails fold back onto the top).
+/// </summary>
+public sealed record Song(string Name, float Bpm, IReadOnlyList<string> Sections, IReadOnlyList<Track> Tracks)
+{
+    private const float TailSeconds = 3f;
+
+    /// <summary>Eighth notes unless told otherwise.</summary>
+    public int StepsPerBeat { get; init; } = 2;
+
+    /// <summary>Delay of every second step, as a share of a step (0.1 … 0.3 gives a shuffle).</summary>
+    public float Swing { get; init; }
+
+    public float EchoSteps { get; init; } = 3f;
+
+    public float EchoFeedback { get; init; } = 0.35f;
+
+    public float EchoMix { get; init; } = 0.3f;
+
+    public float Peak { get; init; } = 0.89f;
+
+    public double StepFrames => AudioClip.SampleRate * 60.0 / Bpm / StepsPerBeat;
+
+    public int Steps => Compile().Sum(s => s.Length);
+
+    public int LoopFrames => (int)Math.Round(Steps * StepFrames);
+
+    public float Length => LoopFrames / (float)AudioClip.SampleRate;
+
+    /// <summary>A clip that renders on first use (or when the mixer asks for it on a worker thread).</summary>
+    public AudioClip ToClip() => new(Name, 2, LoopFrames, Render);
+
+    public float[] Render()
+    {
+        var sections = Compile();
+        var loopFrames = LoopFrames;
+        var mix = new SampleBuffer(loopFrames + Instrument.Frames(TailSeconds), 2);
+        var echoSend = new float[mix.Frames];
+        for (var t = 0; t < Tracks.Count; t++)
+        {
+            var track = Tracks[t];
+            var part = new float[mix.Frames];
+            RenderPart(track, sections.Select(s => s.Patterns[t]).ToList(), sections.Select(s => s.Length).ToList(), part);
+            mix.Add(0, part, track.Gain, track.Pan);
+            if (track.Echo > 0f)
+                for (var i = 0; i < part.Length; i++)
+                    echoSend[i] += part[i] * track.Echo * track.Gain;
+        }
+        mix.AddEcho(echoSend, (int)(EchoSteps * StepFrames), EchoFeedback, EchoMix);
+        mix.FoldTail(loopFrames);
+        mix.Normalize(Peak);
+        return mix.Data;
+    }
+
+    private void RenderPart(Track track, List<Pattern?> patterns, List<int> lengths, float[] part)
+    {
+        var stepSeconds = (float)(StepFrames / AudioClip.SampleRate);
+        var start = 0;
+        uint seed = 1;
+        for (var s = 0; s < patterns.Count; s++)
+        {
+            if (patterns[s] is { Length: > 0 } pattern)
+                for (var offset = 0; offset < lengths[s]; offset += pattern.Length)
+                    foreach (var note in pattern.Notes)
+                    {
+                        var step = start + offset + note.Step;
+                        if (offset + note.Step >= lengths[s])
+                            continue;
+                        var at = (int)Math.Round((step + (step % 2 == 1 ? Swing : 0f)) * StepFrames);
+                        var gate = note.Length * stepSeconds * track.Gate;
+                        var span = part.AsSpan(at, Math.Min(track.Instrument.FramesFor(gate), part.Length - at));
+                        track.Instrument.Play(span, Pitch.Frequency(note.Midi + track.Transpose), gate, note.Velocity, seed: seed++);
+                    }
+            start += lengths[s];
+        }
+    }
+
+    private List<(int Length, Pattern?[] Patterns)> Compile()
+    {
+        var result = new List<(int, Pattern?[])>();
+        foreach (var section in Sections)
+        {
+            var patterns = Tracks
+                .Select(t => t.Patterns.TryGetValue(section, out var text) || t.Patterns.TryGetValue(Track.AnySection, out text)
+                    ? Pattern.Parse(text, t.HitNote)
+                    : null)
+                .ToArray();
+            var length = patterns.Max(p => p?.Length ?? 0);
+            if (length == 0)
+                throw new FormatException($"Song '{Name}': section '{section}' has no steps.");
+            result.Add((length, patterns));
+        }
+        return result;
+    }
+}
