@@ -1,8 +1,9 @@
 using Rappel.Platform.Audio;
+using Rappel.Platform.Scene;
 
 namespace Rappel.Game.Foundation.Audio;
 
-/// <summary>Every clip the game synthesises, effects and music, by name.</summary>
+/// <summary>Every clip the game synthesises, effects and music, by name, and the sound manager wired to them.</summary>
 public static class GameAudio
 {
     private static readonly Lazy<AudioLibrary> Shared = new(() => new AudioLibrary(CreateClips()));
@@ -12,4 +13,45 @@ public static class GameAudio
 
     /// <summary>Fresh, unrendered clips (the benchmark times their rendering).</summary>
     public static IReadOnlyList<AudioClip> CreateClips() => [.. GameSounds.All(), .. GameMusic.All()];
+
+    /// <summary>The scene's "SoundManager" object: its three sources and every clip and list from <paramref name="library"/>.</summary>
+    public static SoundManager CreateSoundManager(GameHost host, AudioLibrary library, Transform? parent = null)
+    {
+        using var _ = host.BuildScope();
+        var obj = host.CreateObject("SoundManager", parent);
+        var manager = new SoundManager
+        {
+            audioSource = Source(host, obj, "Effects", null, loop: false),
+            backgroundSound = Source(host, obj, "Music", null, loop: true),
+            nextPageLevelAudioSource = Source(host, obj, "NextPageLevel", library.Get("NextPageLevel"), loop: false),
+            listMusicMainMenu = library.GetAll("MusicMainMenu1", "MusicMainMenu2"),
+            listMusicGameplay = library.GetAll("MusicGameplay1", "MusicGameplay2", "MusicGameplay3"),
+            listMusicSelectLevel = library.GetAll("MusicMainMenu1", "MusicMainMenu2"),
+            listDialogWin = library.GetAll("DialogWin1", "DialogWin2"),
+            listMusicBodyHit = library.GetAll("BodyHit1", "BodyHit2", "BodyHit3"),
+            listMusicDau = library.GetAll("Dau1", "Dau2"),
+            mainButton = library.Get("mainButton"),
+            playButton = library.Get("playButton"),
+            settingButton = library.Get("settingButton"),
+            shopButton = library.Get("shopButton"),
+            choiceLevel = library.Get("choiceLevel"),
+            starRating = library.Get("starRating"),
+            ShowGetItRewrad = library.Get("ShowGetItRewrad"),
+            shopunlockPopup = library.Get("shopunlockPopup"),
+            getRewardBt = library.Get("getRewardBt"),
+            ChoseItemOnShop = library.Get("ChoseItemOnShop"),
+            Buycoins = library.Get("Buycoins"),
+            gachaSpin = library.Get("gachaSpin"),
+            gachaEndSpin = library.Get("gachaEndSpin"),
+            Jump = library.Get("Jump"),
+            HitTrap = library.Get("HitTrap"),
+            Drag = library.Get("Drag"),
+            giftShow = library.Get("giftShow"),
+        };
+        obj.AddComponent(manager);
+        return manager;
+    }
+
+    private static AudioSource Source(GameHost host, SceneObject parent, string name, AudioClip? clip, bool loop) =>
+        host.CreateObject(name, parent.Transform).AddComponent(new AudioSource { Clip = clip, Loop = loop, PlayOnAwake = false });
 }

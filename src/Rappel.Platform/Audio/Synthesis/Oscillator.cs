@@ -18,10 +18,13 @@ public struct Oscillator(Waveform wave, float pulseWidth = 0.5f, uint seed = 1)
             Waveform.Sine => MathF.Sin(2f * MathF.PI * t),
             Waveform.Triangle => 4f * MathF.Abs(t - 0.5f) - 1f,
             Waveform.Saw => 2f * t - 1f - Blep(t, dt),
-            Waveform.Square => (t < pulseWidth ? 1f : -1f) + Blep(t, dt) - Blep((t + 1f - pulseWidth) % 1f, dt),
+            Waveform.Square => (t < pulseWidth ? 1f : -1f) + Blep(t, dt) - Blep(SinceFall(t), dt),
             _ => _noise.Next(),
         };
     }
+
+    // Kept below 1 so that rounding never moves a sample just before the falling edge to just after it.
+    private readonly float SinceFall(float t) => t >= pulseWidth ? t - pulseWidth : MathF.Min(t - pulseWidth + 1f, 0.99999994f);
 
     private static float Blep(float t, float dt)
     {
