@@ -166,6 +166,18 @@ public class TaskUtilTests
         Assert.Equal(0.25f, display.Alpha, 4);
     }
 
+    [Fact]
+    public void A_fade_of_a_display_without_a_host_clock_jumps_to_its_end_and_says_so()
+    {
+        var loose = new LooseDisplay();
+        var called = false;
+        using var log = Log.Capture();
+        _behaviour.StartRoutine(TaskUtil.IEFadeSkeleton(loose, 1f, true, () => called = true));
+        Assert.Equal(1f, loose.Alpha);
+        Assert.True(called);
+        Assert.Single(log.Messages(LogLevel.Warning));
+    }
+
     private Display NewDisplay(float alpha)
     {
         var display = _host.CreateObject("skeleton").AddComponent<Display>();
@@ -176,6 +188,11 @@ public class TaskUtilTests
     private sealed class Host : Behaviour;
 
     private sealed class Display : Behaviour, ISkeletonAlpha
+    {
+        public float Alpha { get; set; }
+    }
+
+    private sealed class LooseDisplay : ISkeletonAlpha
     {
         public float Alpha { get; set; }
     }

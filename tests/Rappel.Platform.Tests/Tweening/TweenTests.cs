@@ -177,6 +177,21 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_tween_targeting_an_object_of_another_host_moves_with_that_host()
+    {
+        var owner = _host.CreateObject("owner");
+        var other = TweenTestHost.Create(); // now the current host for tweens made without a target
+        var tween = ToTen().SetEase(Ease.Linear).SetTarget(owner);
+        other.Frames(5);
+        Assert.Equal(0f, _value);
+        _host.Frames(5);
+        Assert.Equal(5f, _value, 4);
+        Assert.Equal(0, other.Tweens.Count);
+        Assert.True(_host.Tweens.IsTweening(owner));
+        Assert.True(tween.IsActive);
+    }
+
+    [Fact]
     public void A_tween_may_die_when_its_object_is_deactivated()
     {
         var obj = _host.CreateObject("owner");
