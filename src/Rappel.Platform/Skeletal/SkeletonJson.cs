@@ -89,28 +89,36 @@ public static class SkeletonJson
 
         private List<Skin> ReadSkins()
         {
+            // The default skin first: the others inherit what they leave out from it.
+            var ordered = dto.Skins.OrderBy(pair => pair.Key != SkeletonData.DefaultSkinName);
             var skins = new List<Skin>();
-            foreach (var (skinName, slots) in dto.Skins)
+            Skin? defaults = null;
+            foreach (var (skinName, slots) in ordered)
             {
                 var skin = new Skin(skinName);
                 foreach (var (slotName, attachments) in slots)
                 {
                     var slot = FindSlot(slotName, $"$.skins.{skinName}.{slotName}");
                     foreach (var (attachmentName, a) in attachments)
-                        skin.SetAttachment(slot.Index, ReadAttachment(attachmentName, a, $"$.skins.{skinName}.{slotName}.{attachmentName}"));
+                        skin.SetAttachment(slot.Index, ReadAttachment(attachmentName, a, defaults?.GetAttachment(slot.Index, attachmentName),
+                            $"$.skins.{skinName}.{slotName}.{attachmentName}"));
                 }
+                defaults ??= skinName == SkeletonData.DefaultSkinName ? skin : null;
                 skins.Add(skin);
             }
             return skins;
         }
 
-        private Attachment ReadAttachment(string name, AttachmentDto a, string path)
+        private Attachment ReadAttachment(string name, AttachmentDto a, Attachment? inherited, string path)
         {
-            var sprite = Required(a.Path, path + ".path");
-            if (a.Width <= 0 || a.Height <= 0)
+            var sprite = Required(a.Path ?? inherited?.Path, path + ".path");
+            var width = a.Width ?? inherited?.Width ?? 0;
+            var height = a.Height ?? inherited?.Height ?? 0;
+            if (width <= 0 || height <= 0)
                 throw Fail(path, "width and height must be positive");
-            return new Attachment(name, sprite, a.Width, a.Height, a.X, a.Y, a.Rotation, a.ScaleX, a.ScaleY,
-                ParseColor(a.Color, path + ".color"));
+            return new Attachment(name, sprite, width, height, a.X ?? inherited?.X ?? 0, a.Y ?? inherited?.Y ?? 0,
+                a.Rotation ?? inherited?.Rotation ?? 0, a.ScaleX ?? inherited?.ScaleX ?? 1, a.ScaleY ?? inherited?.ScaleY ?? 1,
+                a.Color == null ? inherited?.Color : ParseColor(a.Color, path + ".color"));
         }
 
         private void CheckSetupAttachments(List<Skin> skins)
@@ -223,16 +231,17 @@ public static class SkeletonJson
         public string? Color { get; set; }
     }
 
+    /// <summary>Every field optional: a skin other than the default inherits the missing ones.</summary>
     private sealed class AttachmentDto
     {
         public string? Path { get; set; }
-        public float X { get; set; }
-        public float Y { get; set; }
-        public float Rotation { get; set; }
-        public float ScaleX { get; set; } = 1;
-        public float ScaleY { get; set; } = 1;
-        public float Width { get; set; }
-        public float Height { get; set; }
+        public float? X { get; set; }
+        public float? Y { get; set; }
+        public float? Rotation { get; set; }
+        public float? ScaleX { get; set; }
+        public float? ScaleY { get; set; }
+        public float? Width { get; set; }
+        public float? Height { get; set; }
         public string? Color { get; set; }
     }
 

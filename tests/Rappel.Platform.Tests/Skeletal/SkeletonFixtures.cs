@@ -31,7 +31,8 @@ internal static class SkeletonFixtures
           }
         },
         "skin-blue": {
-          "arm": { "arm": { "path": "Test/arm-blue", "width": 50, "height": 10 } }
+          "arm": { "arm": { "path": "Test/arm-blue", "x": 5 } },
+          "face": { "face": { "color": "#8080ff" } }
         }
       },
       "animations": {

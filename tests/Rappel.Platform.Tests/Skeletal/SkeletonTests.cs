@@ -63,12 +63,22 @@ public class SkeletonTests
         Assert.True(_skeleton.SetSkin("skin-blue"));
 
         Assert.Equal("Test/arm-blue", _skeleton.FindSlot("arm")!.Attachment!.Path);
-        Assert.Equal("Test/face", _skeleton.FindSlot("face")!.Attachment!.Path);
         Assert.True(_skeleton.SetAttachment("hat", "cap"));
         Assert.Equal("Test/cap", _skeleton.FindSlot("hat")!.Attachment!.Path);
 
         Assert.True(_skeleton.SetSkin("default"));
         Assert.Equal("Test/arm", _skeleton.FindSlot("arm")!.Attachment!.Path);
+    }
+
+    [Fact]
+    public void A_skin_attachment_inherits_what_it_leaves_out_from_the_default_skin()
+    {
+        _skeleton.SetSkin("skin-blue");
+
+        var arm = _skeleton.FindSlot("arm")!.Attachment!;
+        Assert.Equal(("Test/arm-blue", 5f, 0f, 50f, 10f), (arm.Path, arm.X, arm.Y, arm.Width, arm.Height));
+        var face = _skeleton.FindSlot("face")!.Attachment!;
+        Assert.Equal(("Test/face", Color.Hex("#8080ff")), (face.Path, face.Color));
     }
 
     [Theory]
