@@ -4,6 +4,7 @@ using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Storage;
 using Rappel.Platform.Tweening;
+using Rappel.Platform.UI;
 
 namespace Rappel.Platform.Scene;
 
@@ -31,9 +32,13 @@ public sealed class GameHost
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
+        UI = new UISystem(this);
     }
 
     public GameTime Time { get; } = new();
+
+    /// <summary>Canvases, the UI hit test and the event system's hook-up.</summary>
+    public UISystem UI { get; }
 
     public GameRandom Random { get; }
 

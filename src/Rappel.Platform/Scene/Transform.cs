@@ -132,6 +132,7 @@ public class Transform
             LocalScale = new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z));
         }
         MarkDirty();
+        OnParentChanged(worldPositionStays);
         SceneObject.OnHierarchyChanged(wasActive);
     }
 
@@ -182,6 +183,9 @@ public class Transform
         Parent?._children.Remove(this);
         Parent = null;
     }
+
+    /// <summary>Runs after a new parent was set, before enable hooks; UI rects re-place themselves here.</summary>
+    protected virtual void OnParentChanged(bool worldPositionStays) { }
 
     protected void MarkDirty()
     {

@@ -1,0 +1,7 @@
+namespace Rappel.Platform.UI;
+
+public enum Axis
+{
+    Horizontal,
+    Vertical,
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Rappel.Platform.Core;
+using Rappel.Platform.Scene;
+
+namespace Rappel.Platform.UI;
+
+/// <summary>
+/// Routes the pointer to the UI. A press goes to the top-most raycast target under it and bubbles up the
+/// tree to the nearest down handler (else click handler); moving past <see cref="DragThreshold"/> starts a
+/// drag on the nearest drag handler (and cancels the click); release sends up, then click when it comes up
+/// over the same control it went down on, then end-drag. Runs first in the frame, so game code in
+/// Update already sees the UI's reaction.
+/// </summary>
+[ExecutionOrder(-10000)]
+public sealed class EventSystem : Behaviour
+{
+    private readonly List<RaycastResult> _hits = [];
+    private PointerEventData? _press;
+
+    /// <summary>Pixels the pointer must travel from the press before a drag begins.</summary>
+    public float DragThreshold = 10f;
+
+    /// <summary>The press being followed, from down to up.</summary>
+    public PointerEventData? CurrentPress => _press;
+
+    protected internal override void OnEnable() => Host.UI.EventSystem ??= this;
+
+    protected internal override void OnDisable()
+    {
+        if (Host.UI.EventSystem == this)
+            Host.UI.EventSystem = null;
+        _press = null;
+    }
+
+    /// <summary>Feeds one frame of pointer state.</summary>
+    public void Process(PointerSample sample)
+    {
+        if (sample.Down)
+        {
+            if (_press != null)
+                Release(sample.Position);
+            Press(sample.Position);
+        }
+        else if (_press != null && sample.Position != _press.Position)
+        {
+            Move(sample.Position);
+        }
+        if (_press != null && (sample.Up || !sample.Held))
+            Release(sample.Position);
+    }
+
+    private void Press(Vector2 position)
+    {
+        var data = new PointerEventData(Host.UI) { Position = position, PressPosition = position, EligibleForClick = true };
+        _press = data;
+        data.CurrentRaycast = data.PressRaycast = Raycast(position);
+        var target = data.CurrentRaycast?.SceneObject;
+        if (target == null)
+            return;
+        var down = Execute<IPointerDownHandler>(target, data, static (h, d) => h.OnPointerDown(d));
+        data.PointerPress = down ?? FindHandler<IPointerClickHandler>(target);
+        data.PointerDrag = FindHandler<IDragHandler>(target);
+        if (data.PointerDrag != null)
+            Execute<IInitializePotentialDragHandler>(data.PointerDrag, data, static (h, d) => h.OnInitializePotentialDrag(d));
+    }
+
+    private void Move(Vector2 position)
+    {
+        var data = _press!;
+        data.Delta = position - data.Position;
+        data.Position = position;
+        data.CurrentRaycast = Raycast(position);
+        if (data.PointerDrag == null)
+            return;
+        if (!data.Dragging && (!data.UseDragThreshold || Vector2.Distance(position, data.PressPosition) >= DragThreshold))
+        {
+            Execute<IBeginDragHandler>(data.PointerDrag, data, static (h, d) => h.OnBeginDrag(d));
+            data.Dragging = true;
+            if (data.PointerPress != data.PointerDrag)
+            {
+                // The drag takes the press over: the pressed control lets go and will not click.
+                if (data.PointerPress != null)
+                    Execute<IPointerUpHandler>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
+                data.PointerPress = null;
+            }
+            data.EligibleForClick = false;
+        }
+        if (data.Dragging && data.PointerDrag != null)
+            Execute<IDragHandler>(data.PointerDrag, data, static (h, d) => h.OnDrag(d));
+    }
+
+    private void Release(Vector2 position)
+    {
+        var data = _press!;
+        if (position != data.Position)
+            Move(position);
+        _press = null;
+        if (data.PointerPress is { } pressed)
+        {
+            Execute<IPointerUpHandler>(pressed, data, static (h, d) => h.OnPointerUp(d));
+            var over = data.CurrentRaycast?.SceneObject is { } hit ? FindHandler<IPointerClickHandler>(hit) : null;
+            if (data.EligibleForClick && over == pressed)
+                Execute<IPointerClickHandler>(pressed, data, static (h, d) => h.OnPointerClick(d));
+        }
+        if (data.Dragging && data.PointerDrag != null)
+            Execute<IEndDragHandler>(data.PointerDrag, data, static (h, d) => h.OnEndDrag(d));
+    }
+
+    private RaycastResult? Raycast(Vector2 position)
+    {
+        Host.UI.RaycastAll(position, _hits);
+        return _hits.Count > 0 ? _hits[0] : null;
+    }
+
+    /// <summary>The nearest object from <paramref name="start"/> up the tree with a live handler of that kind.</summary>
+    public static SceneObject? FindHandler<T>(SceneObject start) where T : class, IEventSystemHandler
+    {
+        for (var t = start.Transform; t != null; t = t.Parent)
+            if (HasHandler<T>(t.SceneObject))
+                return t.SceneObject;
+        return null;
+    }
+
+    private static bool HasHandler<T>(SceneObject obj) where T : class
+    {
+        foreach (var b in obj.Behaviours)
+            if (b is T && b.IsActiveAndEnabled)
+                return true;
+        return false;
+    }
+
+    /// <summary>Finds the nearest handler up the tree and calls every live handler of that kind on its object.</summary>
+    private SceneObject? Execute<T>(SceneObject start, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
+    {
+        var target = FindHandler<T>(start);
+        if (target == null)
+            return null;
+        foreach (var b in target.Behaviours.ToArray())
+        {
+            if (b is not T handler || !b.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                call(handler, data);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{b} failed to handle {typeof(T).Name}: {e}");
+                if (Host.RethrowExceptions)
+                    throw;
+            }
+        }
+        return target;
+    }
+}

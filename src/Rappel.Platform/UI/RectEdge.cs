@@ -1,0 +1,9 @@
+namespace Rappel.Platform.UI;
+
+public enum RectEdge
+{
+    Left,
+    Right,
+    Top,
+    Bottom,
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Rappel.Platform.Scene;
+
+namespace Rappel.Platform.UI;
+
+/// <summary>
+/// The UI of one host: its root canvases in draw order, the window size they fill, the text metrics they lay
+/// out with, and the hit test shared by the event system and "is the pointer over UI" questions.
+/// Screen points are window pixels with the origin at the top-left, y down (the draw list's convention);
+/// UI world space is the same pixels with the origin at the bottom-left, y up.
+/// </summary>
+public sealed class UISystem
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<UIElementEntry> _entries = [];
+    private bool _sorted = true;
+
+    internal UISystem(GameHost host) => Host = host;
+
+    public GameHost Host { get; }
+
+    /// <summary>Window size in pixels (the drawing side's).</summary>
+    public Vector2 ScreenSize => Host.Graphics.ScreenSize;
+
+    /// <summary>The event system that routes the pointer, if one is enabled.</summary>
+    public EventSystem? EventSystem { get; internal set; }
+
+    /// <summary>Root canvases, lowest sort order first (equal orders: the one enabled first).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            if (!_sorted)
+            {
+                // Insertion sort keeps equal orders stable.
+                for (var i = 1; i < _canvases.Count; i++)
+                    for (var j = i; j > 0 && _canvases[j - 1].SortOrder > _canvases[j].SortOrder; j--)
+                        (_canvases[j - 1], _canvases[j]) = (_canvases[j], _canvases[j - 1]);
+                _sorted = true;
+            }
+            return _canvases;
+        }
+    }
+
+    public Vector2 ScreenToWorld(Vector2 screen) => new(screen.X, ScreenSize.Y - screen.Y);
+
+    public Vector2 WorldToScreen(Vector2 world) => new(world.X, ScreenSize.Y - world.Y);
+
+    /// <summary>Fits every canvas to the window and runs the layout groups and fitters.</summary>
+    public void UpdateLayout()
+    {
+        foreach (var canvas in Canvases)
+            canvas.UpdateLayout();
+    }
+
+    /// <summary>Every raycast target under a screen point, the top-most first.</summary>
+    public List<RaycastResult> RaycastAll(Vector2 screenPoint)
+    {
+        var results = new List<RaycastResult>();
+        RaycastAll(screenPoint, results);
+        return results;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every raycast target under a screen point, the top-most first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        results.Clear();
+        UpdateLayout();
+        var world = ScreenToWorld(screenPoint);
+        var canvases = Canvases;
+        for (var c = canvases.Count - 1; c >= 0; c--)
+        {
+            var canvas = canvases[c];
+            _entries.Clear();
+            UIWalker.Collect(canvas, _entries);
+            for (var i = _entries.Count - 1; i >= 0; i--)
+            {
+                var e = _entries[i];
+                if (!e.BlocksRaycasts || !e.Graphic.RaycastTarget)
+                    continue;
+                if (e.Clip is { } clip && !clip.Contains(world))
+                    continue;
+                if (e.Graphic.HitTest(world))
+                    results.Add(new RaycastResult(e.Graphic, canvas, screenPoint));
+            }
+        }
+    }
+
+    /// <summary>True when any raycast target lies under the screen point.</summary>
+    public bool IsPointerOverUI(Vector2 screenPoint)
+    {
+        var results = RaycastAll(screenPoint);
+        return results.Count > 0;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas))
+            return;
+        _canvases.Add(canvas);
+        _sorted = false;
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void MarkOrderChanged() => _sorted = false;
+}

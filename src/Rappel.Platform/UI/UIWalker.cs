@@ -1,0 +1,48 @@
+using Rappel.Platform.Core;
+using Rappel.Platform.Scene;
+
+namespace Rappel.Platform.UI;
+
+/// <summary>
+/// The one walk of a canvas tree, in draw order (parents before children, siblings in order). Drawing
+/// goes through it forwards and hit tests backwards, so what is seen on top is what gets the pointer.
+/// </summary>
+internal static class UIWalker
+{
+    public static void Collect(Canvas canvas, List<UIElementEntry> into)
+    {
+        if (canvas.IsActiveAndEnabled)
+            Walk(canvas.Transform, 1f, null, true, into);
+    }
+
+    private static void Walk(Transform node, float alpha, Rect? clip, bool blocks, List<UIElementEntry> into)
+    {
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy)
+            return;
+        Graphic? graphic = null;
+        foreach (var b in obj.Behaviours)
+        {
+            if (!b.IsActiveAndEnabled)
+                continue;
+            switch (b)
+            {
+                case CanvasGroup group:
+                    alpha *= group.Alpha;
+                    blocks &= group.BlocksRaycasts;
+                    break;
+                case RectMask when node is RectTransform rect:
+                    var bounds = rect.WorldBounds;
+                    clip = clip is { } outer ? outer.Intersect(bounds) : bounds;
+                    break;
+                case Graphic g:
+                    graphic ??= g;
+                    break;
+            }
+        }
+        if (graphic != null)
+            into.Add(new UIElementEntry(graphic, alpha, clip, blocks));
+        foreach (var child in node.Children)
+            Walk(child, alpha, clip, blocks, into);
+    }
+}
