@@ -39,13 +39,13 @@ public sealed class Canvas : Behaviour, IScreenDrawer
 
     protected internal override void Awake()
     {
-        if (Transform is not RectTransform)
+        if (Transform is not RectTransform { })
             Log.Error($"Canvas '{Name}' needs a RectTransform; it will not be drawn.");
     }
 
     protected internal override void OnEnable()
     {
-        if (Transform is not RectTransform)
+        if (Transform is not RectTransform { })
             return;
         Host.UI.Register(this);
         Host.Graphics.AddScreenDrawer(this);

@@ -15,6 +15,9 @@ public abstract class Graphic : Behaviour
 
     public bool RaycastTarget = true;
 
+    /// <summary>A multiplier on <see cref="Color"/> that controls apply for their pressed and disabled looks.</summary>
+    public Color Tint { get; set; } = Color.White;
+
     /// <summary>The object's rect; a graphic on a plain transform draws nothing and is never hit.</summary>
     public RectTransform? RectTransform => Transform as RectTransform;
 
@@ -41,6 +44,13 @@ public abstract class Graphic : Behaviour
     {
         if (RectTransform == null)
             Log.Error($"{GetType().Name} on '{Name}' needs a RectTransform; it will not be drawn.");
+    }
+
+    /// <summary>The colour to draw with under the opacity its groups impose.</summary>
+    private protected Color DrawColor(Color color, float alpha)
+    {
+        var c = color * Tint;
+        return c with { A = c.A * alpha };
     }
 
     /// <summary>Emits this graphic's draw commands in its rect's local space (the list's transform maps it to pixels); <paramref name="alpha"/> is the opacity its groups impose.</summary>

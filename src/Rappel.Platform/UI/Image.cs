@@ -52,7 +52,7 @@ public sealed class Image : Graphic
     {
         if (RectTransform is not { } rect)
             return;
-        var color = Color with { A = Color.A * alpha };
+        var color = DrawColor(Color, alpha);
         if (color.A <= 0f)
             return;
         var r = rect.Rect;

@@ -123,12 +123,16 @@ public class RectTransform : Transform
         var axis = edge is RectEdge.Top or RectEdge.Bottom ? 1 : 0;
         var end = edge is RectEdge.Top or RectEdge.Right;
         var anchor = end ? 1f : 0f;
+        var pivot = Component(_pivot, axis);
+        var position = end ? -inset - size * (1f - pivot) : inset + size * pivot;
+        SyncFromLocalPosition();
+        if (Component(_anchorMin, axis) == anchor && Component(_anchorMax, axis) == anchor &&
+            Component(_sizeDelta, axis) == size && Component(_anchoredPosition, axis) == position)
+            return;
         SetComponent(ref _anchorMin, axis, anchor);
         SetComponent(ref _anchorMax, axis, anchor);
         SetComponent(ref _sizeDelta, axis, size);
-        SyncFromLocalPosition();
-        var pivot = Component(_pivot, axis);
-        SetComponent(ref _anchoredPosition, axis, end ? -inset - size * (1f - pivot) : inset + size * pivot);
+        SetComponent(ref _anchoredPosition, axis, position);
         Relayout();
     }
 

@@ -53,7 +53,7 @@ public sealed class Text : Graphic
         get { Layout(); return _lines.Select(l => l.Text).ToList(); }
     }
 
-    /// <summary>Unwrapped width at <see cref="FontSize"/> and the height of its lines.</summary>
+    /// <summary>The unwrapped width at <see cref="FontSize"/>, and the height of the lines wrapped at the rect's current width.</summary>
     public override Vector2 PreferredSize
     {
         get
@@ -62,6 +62,9 @@ public sealed class Text : Graphic
             var lines = new List<TextLine>();
             TextLayout.Break(Value, FontSize, Style, float.MaxValue, false, measurer, lines);
             var width = lines.Count == 0 ? 0f : lines.Max(l => l.Width);
+            var rectWidth = RectTransform?.Size.X ?? 0f;
+            if (Wrap && rectWidth > 0f)
+                TextLayout.Break(Value, FontSize, Style, rectWidth, true, measurer, lines);
             return new Vector2(width, BlockHeight(lines.Count, FontSize, measurer));
         }
     }
@@ -72,7 +75,7 @@ public sealed class Text : Graphic
     {
         if (RectTransform is not { } rect || Value.Length == 0)
             return;
-        var color = Color with { A = Color.A * alpha };
+        var color = DrawColor(Color, alpha);
         if (color.A <= 0f)
             return;
         Layout();
@@ -81,7 +84,7 @@ public sealed class Text : Graphic
         var frac = Alignment.Fraction();
         var lineStep = measurer.LineHeight(_resolvedSize) * LineSpacing;
         var blockTop = r.YMax - (r.Height - BlockHeight(_lines.Count, _resolvedSize, measurer)) * (1f - frac.Y);
-        var effect = EffectColor with { A = EffectColor.A * alpha };
+        var effect = DrawColor(EffectColor, alpha);
         for (var i = 0; i < _lines.Count; i++)
         {
             var line = _lines[i];
