@@ -99,7 +99,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         if (Content == null)
             return;
         UpdateBounds();
-        _pointerStart = ViewRect.WorldToLocalPoint(eventData.WorldPosition);
+        // From the press, not from where the threshold was crossed, so the content stays under the finger.
+        _pointerStart = ViewRect.WorldToLocalPoint(eventData.PressWorldPosition);
         _contentStart = Content.AnchoredPosition;
         _dragging = true;
         OnDragBegan.Invoke();
