@@ -1,9 +1,176 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 using Rappel.Platform.Scene;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Rappel.Platform.Physics;
 
-/// <summary>A shape that takes part in contacts. A trigger reports overlaps instead of colliding.</summary>
+/// <summary>
+/// A shape that takes part in contacts; a trigger reports overlaps instead of colliding. It rides on the
+/// nearest <see cref="Rigidbody2D"/> on its object or a parent, or else stands still as a static collider.
+/// Its fields are read at every physics step: a change (size, offset, trigger flag, material, or the
+/// object's scale) rebuilds the shape, which keeps the contacts it had.
+/// </summary>
 public abstract class Collider2D : Behaviour
 {
     public bool IsTrigger;
+    public Vector2 Offset;
+    public float Density = 1f;
+    public float Friction = 0.4f;
+    public float Bounciness;
+
+    internal readonly List<Fixture> Fixtures = [];
+    private readonly Signature _signature = new();
+    private int _poseVersion = -1;
+    private (Vector2 Position, float Angle) _ownPose;
+
+    /// <summary>The body the shape currently rides on (null: its own static body).</summary>
+    internal Rigidbody2D? Attached { get; private set; }
+
+    /// <summary>The static body of a collider without a rigid body above it.</summary>
+    internal Body? OwnBody { get; private set; }
+
+    public Rigidbody2D? AttachedRigidbody => Attached ?? GetComponentInParent<Rigidbody2D>();
+
+    /// <summary>The point of the shape nearest to <paramref name="position"/>; the position itself when it lies inside.</summary>
+    public Vector2 ClosestPoint(Vector2 position)
+    {
+        var shapes = new List<Shape>();
+        BuildShapes(Convert2D.To2D(Transform.LocalToWorld), shapes);
+        return ShapeQueries.ClosestPoint(shapes, ATransform.Identity, position) ?? position;
+    }
+
+    protected internal override void OnEnable() => Host.Physics.Register(this);
+
+    protected internal override void OnDisable() => Host.Physics.Unregister(this);
+
+    /// <summary>Adds the shapes, in the coordinates <paramref name="toFrame"/> maps the object's local space to.</summary>
+    internal abstract void BuildShapes(in Matrix3x2 toFrame, List<Shape> shapes);
+
+    /// <summary>Writes the values the shape is made from, so that a change to any of them is noticed.</summary>
+    protected abstract void WriteShape(List<float> values);
+
+    /// <summary>Brings the fixtures in line with the fields, the attachment and the object's pose.</summary>
+    internal void Sync(World world)
+    {
+        var body = GetComponentInParent<Rigidbody2D>();
+        if (body is { IsRegistered: false })
+            return;
+        if (body != Attached)
+        {
+            RemoveFixtures();
+            _signature.Invalidate();
+            Attached = body;
+        }
+
+        Matrix3x2 toFrame;
+        if (body == null)
+        {
+            var ownBody = OwnBody ??= CreateOwnBody(world);
+            if (Transform.Version != _poseVersion)
+            {
+                _poseVersion = Transform.Version;
+                _ownPose = Convert2D.Pose(Transform);
+                ownBody.SetTransform(_ownPose.Position.ToAether(), _ownPose.Angle);
+            }
+            toFrame = Convert2D.LocalToFrame(Transform, _ownPose.Position, _ownPose.Angle);
+        }
+        else
+        {
+            RemoveOwnBody(world);
+            toFrame = Convert2D.LocalToFrame(Transform, body.Body.Position.ToNumerics(), body.Body.Rotation);
+        }
+
+        WriteSignature(_signature.Begin(), toFrame);
+        if (!_signature.Commit())
+            return;
+        Build(body?.Body ?? OwnBody!, toFrame);
+        if (body != null)
+            body.MassDirty = true;
+    }
+
+    /// <summary>Takes the collider out of the world (disabled, deactivated or destroyed).</summary>
+    internal void Remove(World world)
+    {
+        RemoveFixtures();
+        RemoveOwnBody(world);
+        _signature.Invalidate();
+        Attached?.MassDirty = true;
+        Attached = null;
+    }
+
+    private void Build(Body body, in Matrix3x2 toFrame)
+    {
+        RemoveFixtures();
+        var shapes = new List<Shape>();
+        try
+        {
+            BuildShapes(toFrame, shapes);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            Core.Log.Warning($"{this}: the shape cannot be built ({e.Message}); the collider is ignored.");
+            return;
+        }
+        foreach (var shape in shapes)
+        {
+            var fixture = new Fixture(shape) { IsSensor = IsTrigger, Friction = Friction, Restitution = Bounciness, Tag = this };
+            body.Add(fixture);
+            Fixtures.Add(fixture);
+        }
+    }
+
+    private void RemoveFixtures()
+    {
+        foreach (var fixture in Fixtures)
+            if (fixture.Body?.World != null)
+                fixture.Body.Remove(fixture);
+        Fixtures.Clear();
+    }
+
+    private Body CreateOwnBody(World world)
+    {
+        _poseVersion = -1;
+        var body = new Body { BodyType = BodyType.Static, Tag = this };
+        world.Add(body);
+        return body;
+    }
+
+    private void RemoveOwnBody(World world)
+    {
+        if (OwnBody == null)
+            return;
+        RemoveFixtures();
+        _signature.Invalidate();
+        if (OwnBody.World == world)
+            world.Remove(OwnBody);
+        OwnBody = null;
+    }
+
+    private void WriteSignature(List<float> values, in Matrix3x2 toFrame)
+    {
+        values.AddRange([toFrame.M11, toFrame.M12, toFrame.M21, toFrame.M22, toFrame.M31, toFrame.M32]);
+        values.AddRange([Offset.X, Offset.Y, IsTrigger ? 1 : 0, Density, Friction, Bounciness]);
+        WriteShape(values);
+    }
+
+    private protected static void WritePoints(List<float> values, Vector2[] points)
+    {
+        foreach (var p in points)
+            values.AddRange([p.X, p.Y]);
+    }
+
+    /// <summary>Local points (shifted by the offset) in the frame, wound counter-clockwise as the engine needs.</summary>
+    private protected static nkast.Aether.Physics2D.Common.Vertices ToVertices(ReadOnlySpan<Vector2> points, Vector2 offset, in Matrix3x2 toFrame)
+    {
+        var vertices = new nkast.Aether.Physics2D.Common.Vertices(points.Length);
+        foreach (var p in points)
+            vertices.Add(Vector2.Transform(p + offset, toFrame).ToAether());
+        if (vertices.Count > 2 && !vertices.IsCounterClockWise())
+            vertices.Reverse();
+        return vertices;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rappel.Platform.Scene;
 
 namespace Rappel.Platform.Physics;
@@ -10,6 +11,18 @@ public sealed class Collision2D(Collider2D collider, Collider2D otherCollider)
 
     /// <summary>The collider on the receiving object.</summary>
     public Collider2D OtherCollider { get; } = otherCollider;
+
+    /// <summary>The other side's rigid body (null for a static collider).</summary>
+    public Rigidbody2D? Rigidbody { get; init; }
+
+    /// <summary>The receiving side's rigid body.</summary>
+    public Rigidbody2D? OtherRigidbody { get; init; }
+
+    /// <summary>Middle of the contact points in world space (zero on an end report).</summary>
+    public Vector2 Point { get; init; }
+
+    /// <summary>Unit normal pointing from the other collider toward the receiving one (zero on an end report).</summary>
+    public Vector2 Normal { get; init; }
 
     public SceneObject SceneObject => Collider.SceneObject;
 

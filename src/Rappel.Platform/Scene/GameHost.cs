@@ -1,6 +1,7 @@
 using Rappel.Platform.Audio;
 using Rappel.Platform.Content;
 using Rappel.Platform.Core;
+using Rappel.Platform.Physics;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Storage;
 using Rappel.Platform.Tweening;
@@ -33,6 +34,7 @@ public sealed class GameHost
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
         UI = new UISystem(this);
+        Physics = new PhysicsWorld(this);
     }
 
     public GameTime Time { get; } = new();
@@ -52,6 +54,7 @@ public sealed class GameHost
 
     /// <summary>The saved values; when set, pending changes are written at the end of a frame (debounced by the store).</summary>
     public PreferenceStore? Preferences { get; set; }
+    public PhysicsWorld Physics { get; }
 
     /// <summary>Behaviour hooks log their exceptions and the game goes on; tests turn this on to fail loudly.</summary>
     public bool RethrowExceptions { get; set; }
@@ -170,6 +173,8 @@ public sealed class GameHost
         {
             Time.AdvanceFixed();
             RunPhase(static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));
+            Physics.Simulate(Time.FixedDeltaTime);
+            Physics.DispatchContacts();
             Routines.ResumeFixed();
         }
         finally

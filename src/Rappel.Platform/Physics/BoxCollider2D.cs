@@ -1,0 +1,21 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+
+namespace Rappel.Platform.Physics;
+
+public sealed class BoxCollider2D : Collider2D
+{
+    /// <summary>Width and height in the object's local units.</summary>
+    public Vector2 Size = Vector2.One;
+
+    internal override void BuildShapes(in Matrix3x2 toFrame, List<Shape> shapes)
+    {
+        if (!(Size.X > 0 && Size.Y > 0))
+            throw new ArgumentException($"size {Size} is not positive");
+        var h = Size / 2;
+        ReadOnlySpan<Vector2> corners = [new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)];
+        shapes.Add(new PolygonShape(ToVertices(corners, Offset, toFrame), Density));
+    }
+
+    protected override void WriteShape(List<float> values) => values.AddRange([Size.X, Size.Y]);
+}

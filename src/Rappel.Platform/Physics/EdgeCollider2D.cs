@@ -1,0 +1,20 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+
+namespace Rappel.Platform.Physics;
+
+/// <summary>An open line through its points, solid from both sides and without area.</summary>
+public sealed class EdgeCollider2D : Collider2D
+{
+    public Vector2[] Points = [new(-0.5f, 0f), new(0.5f, 0f)];
+
+    internal override void BuildShapes(in Matrix3x2 toFrame, List<Shape> shapes)
+    {
+        if (Points.Length < 2)
+            throw new ArgumentException($"{Points.Length} point does not make a line");
+        var vertices = ToVertices(Points, Offset, toFrame);
+        shapes.Add(vertices.Count == 2 ? new EdgeShape(vertices[0], vertices[1]) : new ChainShape(vertices));
+    }
+
+    protected override void WriteShape(List<float> values) => WritePoints(values, Points);
+}

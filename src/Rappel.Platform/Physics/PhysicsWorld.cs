@@ -1,0 +1,234 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using Rappel.Platform.Scene;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Rappel.Platform.Physics;
+
+/// <summary>
+/// The physics world of one <see cref="GameHost"/> (<c>host.Physics</c>): settings, queries, and the step
+/// the host runs after each round of FixedUpdate. In each step: transforms that moved teleport their bodies,
+/// settings and shapes are brought up to date, gravity is applied per body, the engine steps, poses are
+/// copied back to the transforms, then contacts and joint breaks are reported to the behaviours — after the
+/// step, so a hook may change anything (disable a collider, deactivate or destroy an object, set velocities).
+/// </summary>
+public sealed class PhysicsWorld
+{
+    /// <summary>A layer mask that takes every layer.</summary>
+    public const int AllLayers = ~0;
+
+    /// <summary>How far a ray may reach; rays are meant to be short.</summary>
+    public const float MaxRayDistance = 1000f;
+
+    private readonly GameHost _host;
+    private readonly List<Rigidbody2D> _bodies = [];
+    private readonly List<Collider2D> _colliders = [];
+    private readonly List<Joint2D> _joints = [];
+    private readonly List<Action> _deferred = [];
+    private readonly ContactTracker _contacts;
+
+    internal PhysicsWorld(GameHost host)
+    {
+        _host = host;
+        // Gravity is applied per body, scaled; the engine's own stays off.
+        World = new World(AVector2.Zero);
+        Ground = World.CreateBody();
+        _contacts = new ContactTracker();
+    }
+
+    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    /// <summary>Whether queries report triggers too.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    internal World World { get; }
+
+    /// <summary>The static body that joints without a connected body hold on to.</summary>
+    internal Body Ground { get; }
+
+    internal GameHost Host => _host;
+
+    /// <summary>Every collider whose shape contains the point.</summary>
+    public List<Collider2D> OverlapPointAll(Vector2 point, int layerMask = AllLayers)
+    {
+        Sync();
+        var found = new List<Collider2D>();
+        var p = point.ToAether();
+        var box = new AABB(p, p);
+        World.QueryAABB(f =>
+        {
+            if (Accepts(f, layerMask, found) && f.TestPoint(ref p))
+                found.Add((Collider2D)f.Tag);
+            return true;
+        }, ref box);
+        return found;
+    }
+
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers) => First(OverlapPointAll(point, layerMask));
+
+    /// <summary>Every collider whose shape reaches into the circle.</summary>
+    public List<Collider2D> OverlapCircleAll(Vector2 center, float radius, int layerMask = AllLayers)
+    {
+        Sync();
+        var found = new List<Collider2D>();
+        var r = new Vector2(MathF.Max(radius, 0f));
+        var box = new AABB((center - r).ToAether(), (center + r).ToAether());
+        World.QueryAABB(f =>
+        {
+            if (!Accepts(f, layerMask, found))
+                return true;
+            var xf = f.Body.GetTransform();
+            for (var child = 0; child < f.Shape.ChildCount; child++)
+                if (ShapeQueries.Distance(f.Shape, child, xf, center) <= radius)
+                {
+                    found.Add((Collider2D)f.Tag);
+                    break;
+                }
+            return true;
+        }, ref box);
+        return found;
+    }
+
+    public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = AllLayers) => First(OverlapCircleAll(center, radius, layerMask));
+
+    /// <summary>
+    /// Every collider the ray meets within <paramref name="distance"/>, nearest first. A collider holding the
+    /// origin is met at distance 0, so a ray of zero length picks what lies at a point.
+    /// </summary>
+    public List<RaycastHit2D> RaycastAll(Vector2 origin, Vector2 direction, float distance = MaxRayDistance, int layerMask = AllLayers)
+    {
+        var hits = new List<RaycastHit2D>();
+        foreach (var collider in OverlapPointAll(origin, layerMask))
+            hits.Add(new RaycastHit2D(collider, origin, Vector2.Zero, 0f));
+
+        distance = Math.Clamp(distance, 0f, MaxRayDistance);
+        if (direction.LengthSquared() > 1e-12f && distance > 1e-6f)
+        {
+            var unit = Vector2.Normalize(direction);
+            var end = origin + unit * distance;
+            World.RayCast((f, point, normal, fraction) =>
+            {
+                if (!Accepts(f, layerMask))
+                    return -1f;
+                var collider = (Collider2D)f.Tag;
+                var hitDistance = fraction * distance;
+                var index = hits.FindIndex(h => h.Collider == collider);
+                if (index < 0)
+                    hits.Add(new RaycastHit2D(collider, point.ToNumerics(), normal.ToNumerics(), hitDistance));
+                else if (hitDistance < hits[index].Distance)
+                    hits[index] = new RaycastHit2D(collider, point.ToNumerics(), normal.ToNumerics(), hitDistance);
+                return 1f;
+            }, origin.ToAether(), end.ToAether());
+        }
+        hits.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        return hits;
+    }
+
+    /// <summary>The nearest collider the ray meets, if any.</summary>
+    public bool Raycast(Vector2 origin, Vector2 direction, out RaycastHit2D hit, float distance = MaxRayDistance, int layerMask = AllLayers)
+    {
+        var hits = RaycastAll(origin, direction, distance, layerMask);
+        hit = hits.Count > 0 ? hits[0] : default;
+        return hits.Count > 0;
+    }
+
+    internal void Register(Rigidbody2D body)
+    {
+        var (position, angle) = Convert2D.Pose(body.Transform);
+        body.Body.Position = position.ToAether();
+        body.Body.Rotation = angle;
+        body.ApplySettings();
+        Run(() =>
+        {
+            if (body.IsDestroyed || body.IsRegistered)
+                return;
+            World.Add(body.Body);
+            _bodies.Add(body);
+        });
+    }
+
+    internal void Unregister(Rigidbody2D body) => Run(() =>
+    {
+        if (!_bodies.Remove(body))
+            return;
+        World.Remove(body.Body);
+    });
+
+    internal void Register(Collider2D collider) => AddOnce(_colliders, collider);
+
+    internal void Unregister(Collider2D collider) => Run(() =>
+    {
+        if (_colliders.Remove(collider))
+            collider.Remove(World);
+    });
+
+    internal void Register(Joint2D joint) => AddOnce(_joints, joint);
+
+    internal void Unregister(Joint2D joint) => Run(() =>
+    {
+        if (_joints.Remove(joint))
+            joint.Remove(World);
+    });
+
+    private static void AddOnce<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item))
+            list.Add(item);
+    }
+
+    /// <summary>Brings the engine's bodies, shapes and joints in line with the scene.</summary>
+    internal void Sync()
+    {
+        foreach (var body in _bodies)
+            body.SyncPose();
+        foreach (var collider in _colliders)
+            collider.Sync(World);
+        foreach (var body in _bodies)
+            body.ApplySettings();
+        foreach (var joint in _joints)
+            joint.Sync(this);
+    }
+
+    /// <summary>One physics step; its contacts are reported by <see cref="DispatchContacts"/>.</summary>
+    internal void Simulate(float dt)
+    {
+        Sync();
+        foreach (var body in _bodies)
+            body.BeginStep(Gravity, dt);
+        World.Step(dt);
+        foreach (var action in _deferred)
+            action();
+        _deferred.Clear();
+        foreach (var body in _bodies)
+            body.EndStep();
+        foreach (var joint in _joints)
+            joint.CollectBreak(World);
+        _contacts.Collect(World, _bodies);
+    }
+
+    internal void DispatchContacts()
+    {
+        foreach (var joint in _joints.ToArray())
+            joint.ReportBreak();
+        _contacts.Dispatch();
+    }
+
+    /// <summary>Applies a change now, or after the step when the engine is locked.</summary>
+    private void Run(Action change)
+    {
+        if (World.IsLocked)
+            _deferred.Add(change);
+        else
+            change();
+    }
+
+    private bool Accepts(Fixture f, int layerMask) =>
+        f.Tag is Collider2D collider
+        && (QueriesHitTriggers || !f.IsSensor)
+        && (layerMask & (1 << collider.SceneObject.Layer)) != 0;
+
+    private bool Accepts(Fixture f, int layerMask, List<Collider2D> found) => Accepts(f, layerMask) && !found.Contains((Collider2D)f.Tag);
+
+    private static Collider2D? First(List<Collider2D> colliders) => colliders.Count > 0 ? colliders[0] : null;
+}

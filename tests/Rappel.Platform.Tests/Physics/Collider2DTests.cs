@@ -1,0 +1,98 @@
+using System.Numerics;
+using Rappel.Platform.Core;
+using Rappel.Platform.Physics;
+
+namespace Rappel.Platform.Tests.Physics;
+
+public class Collider2DTests
+{
+    [Fact]
+    public void ShapeFollowsTheObjectsWorldScale()
+    {
+        var host = PhysicsScene.Host();
+        var parent = host.Object("Level", Vector2.Zero);
+        parent.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var trap = host.Object("Trap", new Vector2(4f, 0f), parent.Transform);
+        var circle = trap.Circle(0.5f);
+
+        Assert.Same(circle, host.Physics.OverlapPoint(new Vector2(4.9f, 0f)));
+        Assert.Null(host.Physics.OverlapPoint(new Vector2(5.1f, 0f)));
+    }
+
+    [Fact]
+    public void ConcavePolygonCollidesOnlyWhereItHasArea()
+    {
+        var host = PhysicsScene.Host();
+        var ell = host.Object("Ell", Vector2.Zero).AddComponent<PolygonCollider2D>();
+        ell.Points = [new(0f, 0f), new(3f, 0f), new(3f, 1f), new(1f, 1f), new(1f, 3f), new(0f, 3f)];
+
+        Assert.Same(ell, host.Physics.OverlapPoint(new Vector2(2.5f, 0.5f)));
+        Assert.Same(ell, host.Physics.OverlapPoint(new Vector2(0.5f, 2.5f)));
+        Assert.Null(host.Physics.OverlapPoint(new Vector2(2f, 2f)));
+        Assert.Equal(new Vector2(1f, 2f), ell.ClosestPoint(new Vector2(2f, 2f)), new VectorTolerance(0.001f));
+    }
+
+    [Fact]
+    public void EdgeHoldsABallUp()
+    {
+        var host = PhysicsScene.Host();
+        var slope = host.Object("Slope", Vector2.Zero).AddComponent<EdgeCollider2D>();
+        slope.Points = [new(-5f, 0f), new(0f, 0f), new(5f, 0f)];
+        var ball = host.Object("Ball", new Vector2(1f, 2f));
+        ball.Circle();
+        ball.Body();
+
+        host.Steps(100);
+
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 0.02f);
+    }
+
+    [Fact]
+    public void BrokenShapeIsLoggedAndIgnored()
+    {
+        using var log = Log.Capture();
+        var host = PhysicsScene.Host();
+        var box = host.Object("Flat", Vector2.Zero).Box(new Vector2(0f, 1f));
+
+        host.Steps(3);
+
+        Assert.Empty(box.Fixtures);
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("Flat.BoxCollider2D") && m.Contains("ignored"));
+    }
+
+    [Fact]
+    public void ShapeIsRebuiltOnlyWhenItsValuesChange()
+    {
+        var host = PhysicsScene.Host();
+        var obj = host.Object("Spinner", Vector2.Zero);
+        var box = obj.Box(Vector2.One);
+        var body = obj.Body(gravityScale: 0f);
+        body.AngularDrag = 0f;
+        body.AngularVelocity = 200f;
+        host.Steps(2);
+        var fixture = box.Fixtures[0];
+
+        host.Steps(20);
+        Assert.Same(fixture, box.Fixtures[0]);
+
+        box.Size = new Vector2(3f, 1f);
+        host.Steps(1);
+        Assert.NotSame(fixture, box.Fixtures[0]);
+        Assert.Equal(200f, body.AngularVelocity, 0.5f);
+    }
+
+    [Fact]
+    public void TriggerFlagChangedWhileTouchingTurnsTheContactIntoATriggerOverlap()
+    {
+        var host = PhysicsScene.Host();
+        var (ball, floor) = host.BallOnFloor();
+        var log = ball.SceneObject.AddComponent<ContactRecorder>();
+        host.Steps(3);
+
+        floor.IsTrigger = true;
+        host.Steps(10);
+
+        Assert.Contains("trigger-stay Floor", log.Events);
+        Assert.True(ball.Position.Y < 0.45f, "a trigger no longer holds the ball");
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Rappel.Platform.Physics;
+using Rappel.Platform.Scene;
+
+namespace Rappel.Platform.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void RestingBallBeginsOnceStaysEveryStepAndEndsWhenItLeaves()
+    {
+        var host = PhysicsScene.Host();
+        var (ball, floor) = host.BallOnFloor();
+        var ballLog = ball.SceneObject.AddComponent<ContactRecorder>();
+        var floorLog = floor.SceneObject.AddComponent<ContactRecorder>();
+
+        host.Steps(30);
+        Assert.Equal(1, ballLog.Count("enter Floor"));
+        Assert.Equal(1, floorLog.Count("enter Ball"));
+        Assert.Equal(29, ballLog.Count("stay Floor"));
+        Assert.Equal(29, floorLog.Count("stay Ball"));
+        Assert.Equal(0.5f, ball.Position.Y, 0.02f);
+
+        ball.GravityScale = 0f;
+        ball.Velocity = new Vector2(0f, 5f);
+        host.Steps(10);
+        Assert.Equal(1, ballLog.Count("exit Floor"));
+        Assert.Equal(1, floorLog.Count("exit Ball"));
+        Assert.Equal("exit Floor", ballLog.Events[^1]);
+        Assert.Equal(1, ballLog.Count("enter Floor"));
+    }
+
+    [Fact]
+    public void CollisionSaysWhoWasHitWhereAndFromWhichSide()
+    {
+        var host = PhysicsScene.Host();
+        var (ball, floor) = host.BallOnFloor();
+        var ballLog = ball.SceneObject.AddComponent<ContactRecorder>();
+        var floorLog = floor.SceneObject.AddComponent<ContactRecorder>();
+
+        host.Steps(1);
+
+        var seenByBall = ballLog.Collisions[0];
+        Assert.Same(floor, seenByBall.Collider);
+        Assert.Same(ball.GetComponent<CircleCollider2D>(), seenByBall.OtherCollider);
+        Assert.Null(seenByBall.Rigidbody);
+        Assert.Same(ball, seenByBall.OtherRigidbody);
+        Assert.Equal(0f, seenByBall.Point.Y, 0.05f);
+        Assert.Equal(1f, seenByBall.Normal.Y, 0.01f);
+        Assert.Equal(-1f, floorLog.Collisions[0].Normal.Y, 0.01f);
+    }
+
+    [Fact]
+    public void BallFallingThroughTriggerReportsTriggerBeginAndEnd()
+    {
+        var host = PhysicsScene.Host();
+        var goal = host.Object("Goal", new Vector2(0f, 0f));
+        goal.Box(new Vector2(4f, 0.5f), trigger: true);
+        var goalLog = goal.AddComponent<ContactRecorder>();
+        var ball = host.Object("Ball", new Vector2(0f, 2f));
+        ball.Circle(0.25f);
+        ball.Body();
+        var ballLog = ball.AddComponent<ContactRecorder>();
+
+        host.Steps(60);
+
+        Assert.Equal(1, ballLog.Count("trigger-enter Goal"));
+        Assert.Equal(1, ballLog.Count("trigger-exit Goal"));
+        Assert.Equal(1, goalLog.Count("trigger-enter Ball"));
+        Assert.Equal(1, goalLog.Count("trigger-exit Ball"));
+        Assert.Contains("trigger-stay Ball", goalLog.Events);
+        Assert.DoesNotContain(ballLog.Events, e => e.StartsWith("enter"));
+        Assert.True(ball.Transform.Position.Y < -1f, "a trigger does not hold the ball up");
+    }
+
+    [Fact]
+    public void ColliderDisabledInsideAHookStopsTheContactAtOnce()
+    {
+        var host = PhysicsScene.Host();
+        var (ball, floor) = host.BallOnFloor();
+        var ballLog = ball.SceneObject.AddComponent<ContactRecorder>();
+        ballLog.OnEnter = other => other.Enabled = false;
+
+        host.Steps(40);
+
+        Assert.Equal(["enter Floor", "exit Floor"], ballLog.Events);
+        Assert.True(ball.Position.Y < -0.5f, "the ball falls once the floor is gone");
+        Assert.False(floor.Enabled);
+    }
+
+    [Fact]
+    public void DeactivatingOrDestroyingInsideAHookIsSafe()
+    {
+        var host = PhysicsScene.Host();
+        var (ball, floor) = host.BallOnFloor();
+        var other = host.Object("Other", new Vector2(3f, 0.5f));
+        other.Circle();
+        var otherBody = other.Body();
+        var ballLog = ball.SceneObject.AddComponent<ContactRecorder>();
+        ballLog.OnEnter = _ => ball.SceneObject.SetActive(false);
+        other.AddComponent<ContactRecorder>().OnEnter = _ => host.Destroy(other);
+
+        host.Steps(10);
+
+        Assert.Equal(["enter Floor"], ballLog.Events);
+        Assert.True(other.IsDestroyed);
+        Assert.False(otherBody.IsRegistered);
+        Assert.Empty(host.Physics.OverlapPointAll(new Vector2(0f, 0.5f)));
+        Assert.Same(floor, host.Physics.OverlapPoint(new Vector2(3f, -0.5f)));
+    }
+
+    [Fact]
+    public void BodyObjectHearsContactsOfColliderOnItsChild()
+    {
+        var host = PhysicsScene.Host();
+        host.Object("Floor", new Vector2(0f, -0.5f)).Box(new Vector2(10f, 1f));
+        var hero = host.Object("Hero", new Vector2(0f, 1.5f));
+        hero.Body();
+        var heroLog = hero.AddComponent<ContactRecorder>();
+        var feet = host.Object("Feet", new Vector2(0f, 0.5f), hero.Transform);
+        feet.Circle();
+        var feetLog = feet.AddComponent<ContactRecorder>();
+
+        host.Steps(40);
+
+        Assert.Equal(1, heroLog.Count("enter Floor"));
+        Assert.Equal(1, feetLog.Count("enter Floor"));
+        Assert.Equal(1.5f, hero.Transform.Position.Y, 0.03f);
+        Assert.Equal(0.5f, feet.Transform.Position.Y, 0.03f);
+    }
+
+    [Fact]
+    public void KinematicBodyMovedIntoStaticTriggerReportsIt()
+    {
+        var host = PhysicsScene.Host();
+        var coin = host.Object("Coin", new Vector2(2f, 0f));
+        coin.Circle(0.3f, trigger: true);
+        var coinLog = coin.AddComponent<ContactRecorder>();
+        var walker = host.Object("Walker", Vector2.Zero);
+        walker.Box(new Vector2(0.5f, 1f));
+        var body = walker.Body(RigidbodyType2D.Kinematic);
+        var walkerLog = walker.AddComponent<ContactRecorder>();
+
+        host.Steps(3);
+        Assert.Empty(coinLog.Events);
+        for (var i = 1; i <= 10; i++)
+        {
+            body.MovePosition(new Vector2(0.2f * i, 0f));
+            host.Step(PhysicsScene.Dt);
+        }
+
+        Assert.Equal(1, coinLog.Count("trigger-enter Walker"));
+        Assert.Equal(1, walkerLog.Count("trigger-enter Coin"));
+        Assert.Equal(2f, walker.Transform.Position.X, 0.001f);
+        Assert.Equal(Vector2.Zero, body.Velocity);
+    }
+
+    [Fact]
+    public void StaticCollidersNeverTouchEachOther()
+    {
+        var host = PhysicsScene.Host();
+        var a = host.Object("A", Vector2.Zero);
+        a.Box(Vector2.One, trigger: true);
+        var log = a.AddComponent<ContactRecorder>();
+        host.Object("B", Vector2.Zero).Box(Vector2.One);
+
+        host.Steps(5);
+
+        Assert.Empty(log.Events);
+    }
+}
