@@ -110,6 +110,25 @@ public class HingeJoint2DTests
         }
     }
 
+    [Fact]
+    public void ClonedSegmentGetsItsOwnBodyAndJoint()
+    {
+        var host = PhysicsScene.Host();
+        var template = host.Object("Segment", new Vector2(0f, 5f));
+        template.Box(new Vector2(0.1f, 0.5f));
+        var first = template.Body();
+        template.AddComponent<HingeJoint2D>().Anchor = new Vector2(0f, 0.25f);
+
+        var copy = host.Instantiate(template);
+        copy.Transform.Position = new Vector3(0f, 4.5f, 0f);
+        copy.GetComponent<HingeJoint2D>()!.ConnectedBody = first;
+        host.Steps(100);
+
+        Assert.NotSame(first.Body, copy.GetComponent<Rigidbody2D>()!.Body);
+        Assert.Equal(5f, template.Transform.Position.Y, 0.05f);
+        Assert.Equal(4.5f, copy.Transform.Position.Y, 0.05f);
+    }
+
     private sealed class BreakRecorder : Behaviour
     {
         public readonly List<Joint2D> Broken = [];
