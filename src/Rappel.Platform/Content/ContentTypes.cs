@@ -19,6 +19,7 @@ public sealed class ContentTypes
     private readonly List<JsonConverter> _converters = [];
     private readonly HashSet<Type> _resourceKinds = [];
     private readonly Dictionary<Type, DataKind> _kinds = [];
+    private readonly Dictionary<Type, ConstructorValue?> _constructors = [];
     private Dictionary<string, List<Type>>? _byShortName;
     private JsonSerializerOptions? _jsonOptions;
 
@@ -27,6 +28,7 @@ public sealed class ContentTypes
         AddAssembly(typeof(Behaviour).Assembly);
         AddValue(PlainValues.Vector2);
         AddValue(PlainValues.Vector3);
+        PlatformContent.AddValues(this);
     }
 
     /// <summary>Makes the behaviours of <paramref name="assembly"/> nameable by their short names.</summary>
@@ -92,7 +94,24 @@ public sealed class ContentTypes
             return new AssetKind();
         if (ElementOf(type) is { } element)
             return KindOf(element) is UnsupportedKind ? new UnsupportedKind() : new CollectionKind(element, KindOf(element), CollectionFactory(type, element), type.IsArray);
-        return IsRecord(type) ? new RecordKind(SerializedType.Of(type)) : new UnsupportedKind();
+        if (!IsOurs(type))
+            return new UnsupportedKind();
+        var serialized = SerializedType.Of(type);
+        if (serialized.Fields.Count > 0 && serialized.Create != null)
+            return new RecordKind(serialized);
+        // A struct without settable fields is an immutable value: built through its constructor, copied as it is.
+        return type.IsValueType && Constructor(type) is { } value ? new PlainKind(value.Parse) : new UnsupportedKind();
+    }
+
+    /// <summary>Reads <paramref name="e"/> through the constructor of <typeparamref name="T"/>: for parsers that add a shorthand to that form.</summary>
+    internal T ByConstructor<T>(JsonElement e) where T : struct =>
+        (T)(Constructor(typeof(T)) ?? throw new InvalidOperationException($"{typeof(T).Name} has no constructor of plain values.")).Parse(e);
+
+    private ConstructorValue? Constructor(Type type)
+    {
+        if (!_constructors.TryGetValue(type, out var value))
+            _constructors[type] = value = ConstructorValue.For(type, this);
+        return value;
     }
 
     private static Type? ElementOf(Type type)
@@ -111,13 +130,12 @@ public sealed class ContentTypes
         return Expression.Lambda<Func<int, IList>>(Expression.Convert(make, typeof(IList)), count).Compile();
     }
 
-    /// <summary>Our own plain classes and structs; framework types, delegates and scene types are not records.</summary>
-    private static bool IsRecord(Type type) =>
+    /// <summary>Our own classes and structs; framework types, delegates and scene types are never data records.</summary>
+    private static bool IsOurs(Type type) =>
         !type.IsAbstract && !type.IsGenericTypeDefinition && !type.IsPrimitive && !type.IsEnum && !type.IsPointer
         && !typeof(Delegate).IsAssignableFrom(type)
         && !typeof(SceneObject).IsAssignableFrom(type) && !typeof(Transform).IsAssignableFrom(type)
-        && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
-        && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null);
+        && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
 
     private static bool IsComponent(Type? type) =>
         type != null && typeof(Behaviour).IsAssignableFrom(type) && !type.IsAbstract && !type.IsGenericTypeDefinition;
@@ -151,6 +169,7 @@ public sealed class ContentTypes
     private void Changed()
     {
         _kinds.Clear();
+        _constructors.Clear();
         _jsonOptions = null;
     }
 

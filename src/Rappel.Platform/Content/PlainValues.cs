@@ -16,7 +16,7 @@ internal static class PlainValues
         };
         if (type == typeof(int)) return e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v) ? v : throw Expected("an integer", e);
         if (type == typeof(long)) return e => e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var v) ? v : throw Expected("an integer", e);
-        if (type == typeof(float)) return e => (float)Number(e);
+        if (type == typeof(float)) return e => Float(e);
         if (type == typeof(double)) return e => Number(e);
         if (type == typeof(string)) return e => e.ValueKind switch
         {
@@ -40,11 +40,13 @@ internal static class PlainValues
         return new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0f);
     }
 
+    public static float Float(JsonElement e) => (float)Number(e);
+
     public static float[] Numbers(JsonElement e, int min, int max, string shape)
     {
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() < min || e.GetArrayLength() > max)
             throw Expected(shape, e);
-        return e.EnumerateArray().Select(x => x.ValueKind == JsonValueKind.Number ? (float)Number(x) : throw Expected(shape, e)).ToArray();
+        return e.EnumerateArray().Select(x => x.ValueKind == JsonValueKind.Number ? Float(x) : throw Expected(shape, e)).ToArray();
     }
 
     public static FormatException Expected(string what, JsonElement e) =>

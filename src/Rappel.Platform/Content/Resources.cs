@@ -7,7 +7,7 @@ namespace Rappel.Platform.Content;
 /// <summary>
 /// Loads resources by path ("Level/lv3") from the content folder and caches them per path and kind.
 /// Each kind has a loader and the file extensions it reads: prefabs (.json), text (.txt, .json), raw bytes
-/// (.bytes, or any file named with its extension); other kinds register theirs with <see cref="AddLoader{T}"/>.
+/// (.bytes, or any file named with its extension), sprites (.svg); other kinds register theirs with <see cref="AddLoader{T}"/>.
 /// A class with no loader is read as a typed JSON record (.json). Main thread only.
 /// </summary>
 public sealed class Resources
@@ -22,6 +22,7 @@ public sealed class Resources
         AddLoader(file => file.ReadText(), ".txt", ".json");
         AddLoader(file => file.ReadBytes(), ".bytes");
         AddLoader(PrefabCompiler.Compile, ".json");
+        PlatformContent.AddLoaders(this);
     }
 
     public ContentFolder Folder { get; }

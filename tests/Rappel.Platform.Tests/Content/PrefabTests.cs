@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rappel.Platform.Content;
+using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 using Rappel.Platform.Tests.Content.Components;
 
@@ -125,6 +126,28 @@ public class PrefabTests : ContentTest
     }
 
     [Fact]
+    public void ReadsTheEngineValueTypesAndSprites()
+    {
+        var root = Instantiate("Values/Engine");
+        var renderer = root.GetComponent<SpriteRenderer>()!;
+        var effect = root.GetComponent<ParticleEffect>()!;
+
+        Assert.Equal("Art/Dot", renderer.Sprite!.Path);
+        Assert.Equal(new Vector2(40, 20), renderer.Sprite.PixelSize);
+        Assert.Equal(new Vector2(0.5f, 0), renderer.Sprite.Pivot);
+        Assert.Same(renderer.Sprite, effect.Sprite);
+        Assert.Equal(Color.FromBytes(255, 0, 0, 128), renderer.Color);
+        Assert.Equal(4, renderer.SortingOrder);
+        Assert.Equal(new Color(0, 0.5f, 1), effect.StartColor);
+        Assert.Equal(new FloatRange(1.5f, 1.5f), effect.StartLifetime);
+        Assert.Equal(new FloatRange(2, 3), effect.StartSpeed);
+        Assert.Equal(new FloatRange(0.1f, 0.2f), effect.StartSize);
+        Assert.Equal([new ParticleBurst(0.5f, 10), new ParticleBurst(1, 4)], effect.Bursts);
+        Assert.Equal(0.5f, effect.SizeOverLifetime!.Evaluate(0.5f), 3);
+        Assert.Equal(0.5f, effect.ColorOverLifetime!.Evaluate(0.5f).A, 3);
+    }
+
+    [Fact]
     public void EachInstanceHasItsOwnListsAndRecords()
     {
         var prefab = Resources.Load<Prefab>("Values/AllKinds");
@@ -189,6 +212,9 @@ public class PrefabTests : ContentTest
     [InlineData("DuplicateKey", "$.name", "key appears twice")]
     [InlineData("BadVector", "$.position", "expected [x, y] or [x, y, z]")]
     [InlineData("MissingAsset", "$.components[0].fields.Spawn", "Prefab 'Traps/Nothing' failed to load")]
+    [InlineData("BadColor", "$.components[0].fields.Color", "'#zz' is not a colour")]
+    [InlineData("BadRange", "$.components[0].fields.StartSize", "unknown member 'Most' of FloatRange (Min, Max)")]
+    [InlineData("MissingSprite", "$.components[0].fields.Sprite", "Sprite 'Art/Nothing' failed to load")]
     [InlineData("EscapingPath", "$.components[0].fields.Spawn", "invalid resource path")]
     public void AFaultyFileFailsNamingTheFileAndTheJsonPath(string name, string jsonPath, string problem)
     {
