@@ -4,12 +4,16 @@ using Rappel.Platform.Rendering;
 namespace Rappel.Platform.Content;
 
 /// <summary>
-/// The engine's own kinds: sprites by path (the SVG's metadata; the desktop program rasterises later), and the
+/// The engine's own kinds: sprites by path (the SVG's metadata; the desktop program rasterises later), skeletons, and the
 /// JSON forms of its value types where a shorthand reads better than the constructor form.
 /// </summary>
 internal static class PlatformContent
 {
-    public static void AddLoaders(Resources resources) => resources.AddLoader(ReadSprite, ".svg");
+    public static void AddLoaders(Resources resources)
+    {
+        resources.AddLoader(ReadSprite, ".svg");
+        resources.AddLoader(Skeletal.SkeletonJson.Load, ".json");
+    }
 
     public static void AddValues(ContentTypes types)
     {

@@ -59,7 +59,7 @@ public sealed class SkeletonAnimation : Renderer, ISkeletonDisplay
     }
 
     public void Initialize() =>
-        _player.Initialize(new SkeletonSettings(DataPath, InitialSkin, AnimationName, Loop, MixDuration), Host.Graphics.Sprites.ContentRoot);
+        _player.Initialize(new SkeletonSettings(DataPath, InitialSkin, AnimationName, Loop, MixDuration), Host.Resources);
 
     /// <summary>Where a bone's origin is in the world this frame.</summary>
     public Vector3 BoneWorldPosition(Bone bone)

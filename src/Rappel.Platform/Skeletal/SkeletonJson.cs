@@ -1,12 +1,14 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Rappel.Platform.Content;
 using Rappel.Platform.Rendering;
 
 namespace Rappel.Platform.Skeletal;
 
 /// <summary>
 /// Reads our skeleton files (format in docs/skeletons.md). Everything is checked while reading: an unknown
-/// field, bone, slot or attachment is a <see cref="SkeletonDataException"/> naming the file and the JSON path.
+/// field, bone, slot or attachment is a <see cref="ContentException"/> naming the file and the JSON path.
+/// <c>host.Resources.Load&lt;SkeletonData&gt;("Skeletons/hero")</c> reads content/Skeletons/hero.json through <see cref="Load"/>.
 /// </summary>
 public static class SkeletonJson
 {
@@ -19,24 +21,31 @@ public static class SkeletonJson
         Converters = { new JsonStringEnumConverter<KeyCurve>(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
     };
 
-    /// <param name="name">The resource path the text came from; it names the data and every error.</param>
-    public static SkeletonData Read(string json, string name)
+    /// <summary>The resource loader.</summary>
+    public static SkeletonData Load(ResourceFile file) => Read(file.ReadText(), file.Path, file.File);
+
+    /// <param name="path">The resource path the text came from; it names the data.</param>
+    /// <param name="file">The file name errors give (the path when none).</param>
+    public static SkeletonData Read(string json, string path, string? file = null)
     {
-        FileDto? file;
+        file ??= path;
+        FileDto? dto;
         try
         {
-            file = JsonSerializer.Deserialize<FileDto>(json, Options);
+            dto = JsonSerializer.Deserialize<FileDto>(json, Options);
         }
         catch (JsonException e)
         {
-            throw new SkeletonDataException($"{name}: {e.Message}", e);
+            var cut = e.Message.IndexOf(" Path: ", StringComparison.Ordinal);
+            var line = e.LineNumber is { } n ? $" (line {n + 1})" : "";
+            throw new ContentException(file, e.Path ?? "$", (cut < 0 ? e.Message : e.Message[..cut]) + line, e);
         }
-        if (file == null)
-            throw new SkeletonDataException($"{name}: the file is empty (null).");
-        return new Builder(name, file).Build();
+        if (dto == null)
+            throw new ContentException(file, "$", "is null, expected a skeleton");
+        return new Builder(path, file, dto).Build();
     }
 
-    private sealed class Builder(string file, FileDto dto)
+    private sealed class Builder(string name, string file, FileDto dto)
     {
         private readonly List<BoneData> _bones = [];
         private readonly List<SlotData> _slots = [];
@@ -48,7 +57,7 @@ public static class SkeletonJson
             var skins = ReadSkins();
             CheckSetupAttachments(skins);
             var animations = dto.Animations.Select(pair => ReadAnimation(pair.Key, pair.Value, skins)).ToList();
-            return new SkeletonData(file, _bones, _slots, skins, animations);
+            return new SkeletonData(name, _bones, _slots, skins, animations);
         }
 
         private void ReadBones()
@@ -200,7 +209,7 @@ public static class SkeletonJson
         private string Required(string? value, string path) =>
             string.IsNullOrEmpty(value) ? throw Fail(path, "missing") : value;
 
-        private SkeletonDataException Fail(string path, string problem) => new($"{file}: {path}: {problem}.");
+        private ContentException Fail(string path, string problem) => new(file, path, problem);
     }
 
     private sealed class FileDto

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rappel.Platform.Content;
 using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
 
@@ -22,13 +23,13 @@ internal sealed class SkeletonPlayer
 
     public AnimationState State => _state ?? throw new InvalidOperationException("Skeleton display used before it was set up.");
 
-    public void Initialize(SkeletonSettings settings, string contentRoot)
+    public void Initialize(SkeletonSettings settings, Resources resources)
     {
         SkeletonData? data = null;
         if (string.IsNullOrEmpty(settings.DataPath))
             Log.Warning("Skeleton display without a data path; it draws nothing.");
         else
-            data = SkeletonLibrary.Load(contentRoot, settings.DataPath);
+            resources.TryLoad(settings.DataPath, out data);
         // A display that failed to load stays usable: an empty skeleton under the same name logs what is asked of it.
         _skeleton = new Skeleton(data ?? new SkeletonData(settings.DataPath, [new BoneData(0, "root", null)], [], [], []));
         _state = new AnimationState(_skeleton) { DefaultMix = settings.MixDuration };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rappel.Platform.Content;
 using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
@@ -12,7 +13,11 @@ public sealed class SkeletonAnimationTests : IDisposable
     private readonly GameHost _host = new(1) { RethrowExceptions = true };
     private readonly DrawList _list = new();
 
-    public SkeletonAnimationTests() => _host.Graphics.Sprites = new SpriteLibrary(_content);
+    public SkeletonAnimationTests()
+    {
+        _host.Graphics.Sprites = new SpriteLibrary(_content);
+        _host.Resources = new Resources(new ContentFolder(_content));
+    }
 
     public void Dispose() => Directory.Delete(_content, recursive: true);
 
@@ -94,7 +99,7 @@ public sealed class SkeletonAnimationTests : IDisposable
         display.Skeleton.SetSkin("skin-1");
 
         Assert.Empty(Quads(display));
-        Assert.True(log.Contains("Skeleton 'Skeletons/ghost' cannot be read"));
+        Assert.True(log.Contains("Skeletons/ghost: not found"));
         Assert.True(log.Contains("Skeleton 'Skeletons/ghost': no skin 'skin-1'"));
     }
 
@@ -106,7 +111,7 @@ public sealed class SkeletonAnimationTests : IDisposable
 
         _host.CreateObject("Broken").AddComponent(new SkeletonAnimation { DataPath = "Skeletons/broken" }).Initialize();
 
-        Assert.True(log.Contains("Skeletons/broken: $.bones[0].parent: parent 'sky'"));
+        Assert.True(log.Contains("Skeletons/broken.json: $.bones[0].parent: parent 'sky'"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Rappel.Platform.Content;
 using Rappel.Platform.Skeletal;
 
 namespace Rappel.Platform.Tests.Skeletal;
@@ -17,10 +18,10 @@ public class SkeletonJsonTests
     [InlineData("{ " + Bones + ", \"animations\": { \"a\": { \"bones\": { \"arm\": { \"rotate\": [ { \"curve\": \"bouncy\" } ] } } } } }", "curve")]
     [InlineData("{ " + Bones + ", \"animations\": { \"a\": { \"bones\": { \"arm\": { \"rotate\": [] } } } } }", "at least one key")]
     [InlineData("{ \"bones\": [ { \"name\": \"root\" } ", "Skeletons/broken")]
-    [InlineData("null", "empty")]
+    [InlineData("null", "is null")]
     public void Errors_name_the_file_and_the_place(string json, string fragment)
     {
-        var e = Assert.Throws<SkeletonDataException>(() => SkeletonJson.Read(json, "Skeletons/broken"));
+        var e = Assert.Throws<ContentException>(() => SkeletonJson.Read(json, "Skeletons/broken"));
 
         Assert.StartsWith("Skeletons/broken: ", e.Message);
         Assert.Contains(fragment, e.Message);
@@ -34,7 +35,7 @@ public class SkeletonJsonTests
               "skins": { "default": { "s": { "a": { "path": "Hero/arm", "width": 0, "height": 5 } } } } }
             """;
 
-        var e = Assert.Throws<SkeletonDataException>(() => SkeletonJson.Read(json, "Skeletons/broken"));
+        var e = Assert.Throws<ContentException>(() => SkeletonJson.Read(json, "Skeletons/broken"));
 
         Assert.Contains("$.skins.default.s.a: width and height must be positive", e.Message);
     }
