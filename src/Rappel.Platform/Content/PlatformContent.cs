@@ -4,7 +4,7 @@ using Rappel.Platform.Rendering;
 namespace Rappel.Platform.Content;
 
 /// <summary>
-/// The engine's own kinds: sprites by path (the SVG's metadata; the desktop program rasterises later), skeletons, and the
+/// The engine's own kinds: sprites and materials by path (the SVG's metadata; the desktop program rasterises later), skeletons, and the
 /// JSON forms of its value types where a shorthand reads better than the constructor form.
 /// </summary>
 internal static class PlatformContent
@@ -13,6 +13,8 @@ internal static class PlatformContent
     {
         resources.AddLoader(ReadSprite, ".svg");
         resources.AddLoader(Skeletal.SkeletonJson.Load, ".json");
+        // A material's texture is the sprite at the same path.
+        resources.AddLoader(file => new Material(file.Path, file.Resources.Load<Sprite>(file.Path)), ".svg");
     }
 
     public static void AddValues(ContentTypes types)

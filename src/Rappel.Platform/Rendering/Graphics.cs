@@ -1,10 +1,11 @@
 using System.Numerics;
+using Rappel.Platform.Content;
 using Rappel.Platform.Core;
 
 namespace Rappel.Platform.Rendering;
 
 /// <summary>
-/// The drawing side of one host: window size, sprites, text metrics, and the cameras, world renderers and
+/// The drawing side of one host: window size, sprites and materials by path, text metrics, and the cameras, world renderers and
 /// screen drawers that are live. <see cref="Build"/> turns them into the frame's <see cref="DrawList"/>:
 /// one pass per enabled camera in depth order (renderers by sorting layer, order, creation), then one
 /// screen pass with the screen drawers by sort order (then registration).
@@ -15,8 +16,9 @@ public sealed class Graphics
     private readonly List<Renderer> _renderers = [];
     private readonly List<(IScreenDrawer Drawer, long Serial)> _screenDrawers = [];
     private long _screenSerial;
-    private readonly Dictionary<string, Material?> _materials = new(StringComparer.Ordinal);
-    private SpriteLibrary? _sprites;
+
+    internal Graphics(Func<Resources> resources) => _resources = resources;
+    private readonly Func<Resources> _resources;
 
     /// <summary>Window size in pixels; the desktop program keeps it current, tests set it.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
@@ -27,12 +29,6 @@ public sealed class Graphics
 
     /// <summary>Decodes files for video players; null where nothing can (headless runs).</summary>
     public IVideoDecoder? VideoDecoder { get; set; }
-
-    public SpriteLibrary Sprites
-    {
-        get => _sprites ??= new SpriteLibrary(SpriteLibrary.DefaultContentRoot);
-        set => _sprites = value;
-    }
 
     /// <summary>Live cameras in draw order.</summary>
     public IReadOnlyList<Camera> Cameras
@@ -59,15 +55,11 @@ public sealed class Graphics
 
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
-    public Sprite? LoadSprite(string path) => Sprites.Load(path);
+    /// <summary>The sprite at a resource path ("Art/Coin" → content/Art/Coin.svg); null (logged) when missing or broken.</summary>
+    public Sprite? LoadSprite(string path) => _resources().TryLoad<Sprite>(path, out var sprite) ? sprite : null;
 
-    /// <summary>The material at a resource path: the SVG there is its texture. One instance per path; null (logged) when missing.</summary>
-    public Material? LoadMaterial(string path)
-    {
-        if (!_materials.TryGetValue(path, out var material))
-            _materials[path] = material = Sprites.Load(path) is { } texture ? new Material(path, texture) : null;
-        return material;
-    }
+    /// <summary>The material at a resource path: the SVG there is its texture. Null (logged) when missing.</summary>
+    public Material? LoadMaterial(string path) => _resources().TryLoad<Material>(path, out var material) ? material : null;
 
     public void AddScreenDrawer(IScreenDrawer drawer)
     {

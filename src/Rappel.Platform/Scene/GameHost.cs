@@ -31,6 +31,7 @@ public sealed class GameHost
         Random = new GameRandom(seed);
         Clock = clock ?? SystemClock.Instance;
         Lifecycle = new Lifecycle(this);
+        Graphics = new Graphics(() => Resources);
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
         UI = new UISystem(this);
@@ -50,7 +51,7 @@ public sealed class GameHost
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
 
     /// <summary>Cameras, renderers, sprites and window size; builds the frame's draw list.</summary>
-    public Graphics Graphics { get; } = new();
+    public Graphics Graphics { get; }
 
     /// <summary>The saved values; when set, pending changes are written at the end of a frame (debounced by the store).</summary>
     public PreferenceStore? Preferences { get; set; }

@@ -13,11 +13,7 @@ public sealed class SkeletonAnimationTests : IDisposable
     private readonly GameHost _host = new(1) { RethrowExceptions = true };
     private readonly DrawList _list = new();
 
-    public SkeletonAnimationTests()
-    {
-        _host.Graphics.Sprites = new SpriteLibrary(_content);
-        _host.Resources = new Resources(new ContentFolder(_content));
-    }
+    public SkeletonAnimationTests() => _host.Resources = new Resources(new ContentFolder(_content));
 
     public void Dispose() => Directory.Delete(_content, recursive: true);
 

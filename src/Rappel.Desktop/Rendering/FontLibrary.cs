@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using Rappel.Platform.Core;
+using Rappel.Platform.Rendering;
+
+namespace Rappel.Desktop.Rendering;
+
+/// <summary>
+/// The system's DejaVu Sans (regular and bold, found through fc-match or the usual paths) at the sizes the
+/// game asks for: exact whole pixels up to 32, then steps of about 9 % (drawn slightly scaled). Measures text
+/// with the same faces it draws. With no usable font it says so once and measures with the headless
+/// approximation; the renderer then draws with raylib's built-in font.
+/// </summary>
+public sealed class FontLibrary : ITextMeasurer
+{
+    private static readonly string[] KnownRegular =
+        ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans.ttf"];
+
+    private static readonly string[] KnownBold =
+        ["/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf"];
+
+    private readonly byte[]? _regular;
+    private readonly byte[]? _bold;
+    private readonly Dictionary<(FontStyle, int), FontFace?> _faces = [];
+
+    private FontLibrary(byte[]? regular, byte[]? bold)
+    {
+        _regular = regular;
+        _bold = bold ?? regular;
+    }
+
+    public bool HasFont => _regular != null;
+
+    public static FontLibrary FindSystemFonts()
+    {
+        var regular = Read(Locate("DejaVu Sans", KnownRegular));
+        var bold = Read(Locate("DejaVu Sans:bold", KnownBold));
+        if (regular == null)
+            Log.Warning("Fonts: DejaVu Sans not found; text uses raylib's built-in font.");
+        return new FontLibrary(regular, bold);
+    }
+
+    /// <summary>The face that draws text of this pixel size, and the scale to draw it at.</summary>
+    public (FontFace? Face, float Scale) Face(float pixelSize, FontStyle style)
+    {
+        var size = FaceSize(pixelSize);
+        var key = (style, size);
+        if (!_faces.TryGetValue(key, out var face))
+        {
+            var file = style == FontStyle.Bold ? _bold : _regular;
+            _faces[key] = face = file != null ? FontFace.Load(file, size) : null;
+        }
+        return (face, pixelSize / size);
+    }
+
+    /// <summary>After an atlas reset every face uploads its glyphs again when next drawn.</summary>
+    public void ForgetUploads()
+    {
+        foreach (var face in _faces.Values)
+            face?.Forget();
+    }
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style = FontStyle.Regular)
+    {
+        if (fontSize <= 0)
+            return 0;
+        var (face, scale) = Face(fontSize, style);
+        return face != null ? face.Advance(text) * scale : HeadlessTextMeasurer.Instance.MeasureWidth(text, fontSize, style);
+    }
+
+    public float LineHeight(float fontSize) => fontSize;
+
+    internal static int FaceSize(float pixelSize)
+    {
+        if (pixelSize <= 32)
+            return Math.Max(6, (int)MathF.Ceiling(pixelSize - 0.01f));
+        var stepped = MathF.Pow(2f, MathF.Ceiling(MathF.Log2(pixelSize) * 8f - 1e-3f) / 8f);
+        return Math.Min(256, (int)MathF.Ceiling(stepped));
+    }
+
+    private static string? Locate(string pattern, string[] known)
+    {
+        try
+        {
+            using var fc = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (fc != null)
+            {
+                var path = fc.StandardOutput.ReadToEnd().Trim();
+                fc.WaitForExit(2000);
+                if (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(path))
+                    return path;
+            }
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            // No fontconfig here: the known paths below still apply.
+        }
+        return known.FirstOrDefault(File.Exists);
+    }
+
+    private static byte[]? Read(string? path)
+    {
+        if (path == null)
+            return null;
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"Fonts: {path} could not be read: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Raylib_cs;
+using Rappel.Platform.Core;
+using Rappel.Platform.Rendering;
+using Color = Rappel.Platform.Rendering.Color;
+
+namespace Rappel.Desktop.Rendering;
+
+/// <summary>
+/// Draws a <see cref="DrawList"/> with raylib's batcher: every quad and glyph comes from the atlas, so
+/// texture switches (and the batch flushes they cause) happen only for video surfaces and the fall-back
+/// font. Call <see cref="Resize"/> when the window size changes: art is then rasterised again at the new size.
+/// </summary>
+public sealed class RaylibRenderer : IDisposable
+{
+    private readonly TextureAtlas _atlas = new();
+    private readonly SvgRasterizer _rasterizer = new();
+    private readonly SpriteTextures _sprites;
+    private readonly SurfaceTextures _surfaces = new();
+    private readonly FontLibrary _fonts;
+    private uint _texture;
+
+    public RaylibRenderer(FontLibrary fonts)
+    {
+        _fonts = fonts;
+        _sprites = new SpriteTextures(_atlas, _rasterizer);
+        Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads around
+    }
+
+    public int RasterCount => _sprites.RasterCount;
+
+    public TimeSpan RasterTime => _sprites.RasterTime;
+
+    public int AtlasPages => _atlas.PageCount;
+
+    public void Resize()
+    {
+        _atlas.Reset();
+        _sprites.Reset();
+        _fonts.ForgetUploads();
+    }
+
+    public void Draw(DrawList list)
+    {
+        _texture = 0;
+        foreach (ref readonly var c in list.Commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawCommandKind.Pass:
+                    Scissor(c.Rect);
+                    if (c.HasClear)
+                        Quad(_atlas.White, c.Rect.Min, new(c.Rect.XMax, c.Rect.Y), c.Rect.Max, new(c.Rect.X, c.Rect.YMax), c.C0);
+                    break;
+                case DrawCommandKind.Clip:
+                    Scissor(c.Rect);
+                    break;
+                case DrawCommandKind.Quad:
+                    DrawQuad(in c);
+                    break;
+                case DrawCommandKind.Text:
+                    DrawText(in c);
+                    break;
+            }
+        }
+        Raylib.EndScissorMode();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Dispose()
+    {
+        _surfaces.Dispose();
+        _rasterizer.Dispose();
+        _atlas.Dispose();
+    }
+
+    private void DrawQuad(in DrawCommand c)
+    {
+        AtlasRegion? region = c.Texture switch
+        {
+            null => _atlas.White,
+            Sprite sprite => _sprites.Get(sprite, RasterScale.Of(in c, sprite)),
+            PixelSurface surface => _surfaces.Get(surface),
+            _ => null,
+        };
+        if (region is not { } r)
+            return;
+        Rlgl.CheckRenderBatchLimit(4);
+        Bind(r.TextureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Vertex(c.P0, r.Map(c.Uv0), c.C0);
+        Vertex(c.P1, r.Map(c.Uv1), c.C1);
+        Vertex(c.P2, r.Map(c.Uv2), c.C2);
+        Vertex(c.P3, r.Map(c.Uv3), c.C3);
+        Rlgl.End();
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        var (face, scale) = _fonts.Face(c.FontSize, c.Style);
+        if (face == null)
+        {
+            Bind(0);
+            var (r, g, b, a) = c.C0.ToBytes();
+            Raylib.DrawTextEx(Raylib.GetFontDefault(), c.Text!, c.P0, c.FontSize, c.FontSize / 10f, new Raylib_cs.Color(r, g, b, a));
+            return;
+        }
+        if (!face.Uploaded)
+            face.Upload(_atlas);
+        // Whole-pixel pen positions keep unscaled text crisp.
+        var pen = scale == 1f ? new Vector2(MathF.Round(c.P0.X), MathF.Round(c.P0.Y)) : c.P0;
+        foreach (var rune in c.Text!.EnumerateRunes())
+        {
+            var glyph = face.Find(rune.Value);
+            if (face.RegionOf(rune.Value) is { } region)
+            {
+                var min = pen + new Vector2(glyph.OffsetX, glyph.OffsetY) * scale;
+                var max = min + new Vector2(glyph.Width, glyph.Height) * scale;
+                Quad(region, min, new(max.X, min.Y), max, new(min.X, max.Y), c.C0);
+            }
+            pen.X += glyph.Advance * scale;
+        }
+    }
+
+    private void Quad(AtlasRegion r, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Bind(r.TextureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Vertex(p0, r.UvMin, color);
+        Vertex(p1, new(r.UvMax.X, r.UvMin.Y), color);
+        Vertex(p2, r.UvMax, color);
+        Vertex(p3, new(r.UvMin.X, r.UvMax.Y), color);
+        Rlgl.End();
+    }
+
+    private void Bind(uint texture)
+    {
+        if (texture == _texture)
+            return;
+        _texture = texture;
+        Rlgl.SetTexture(texture);
+    }
+
+    private static void Vertex(Vector2 p, Vector2 uv, Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void Scissor(Rect rect)
+    {
+        var x = (int)MathF.Floor(rect.X);
+        var y = (int)MathF.Floor(rect.Y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(rect.XMax) - x), Math.Max(0, (int)MathF.Ceiling(rect.YMax) - y));
+        _texture = 0; // the flush forgets the bound texture
+    }
+}

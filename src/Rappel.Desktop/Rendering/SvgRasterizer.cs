@@ -1,0 +1,89 @@
+using Rappel.Platform.Core;
+using Rappel.Platform.Rendering;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Rappel.Desktop.Rendering;
+
+/// <summary>
+/// Turns a sprite's SVG into straight-alpha RGBA pixels at a chosen size. Parsed documents are kept, so
+/// drawing a sprite at a new size costs one raster, not a parse. Art that cannot be read logs once and
+/// rasterises as nothing.
+/// </summary>
+public sealed class SvgRasterizer : IDisposable
+{
+    private readonly Dictionary<Sprite, SKSvg?> _documents = [];
+
+    /// <summary>Runs Skia's one-off start-up (a few hundred milliseconds) on a worker so the first real sprite does not wait for it.</summary>
+    public static Task WarmUpAsync() => Task.Run(() =>
+    {
+        using var svg = new SKSvg();
+        svg.FromSvg("""<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4"><circle cx="2" cy="2" r="2" fill="#fff"/></svg>""");
+        if (svg.Picture != null)
+            Render(svg.Picture, 4, 4);
+    });
+
+    /// <summary>Width × height × 4 bytes, R G B A, unpremultiplied, rows from the top; null when the art is unreadable.</summary>
+    public byte[]? Rasterize(Sprite sprite, int width, int height)
+    {
+        if (!_documents.TryGetValue(sprite, out var svg))
+            _documents[sprite] = svg = Parse(sprite);
+        return svg?.Picture is { } picture ? Render(picture, width, height) : null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var svg in _documents.Values)
+            svg?.Dispose();
+        _documents.Clear();
+    }
+
+    private static SKSvg? Parse(Sprite sprite)
+    {
+        var svg = new SKSvg();
+        try
+        {
+            if (sprite.FilePath != null)
+                svg.Load(sprite.FilePath);
+            else if (sprite.SvgText != null)
+                svg.FromSvg(sprite.SvgText);
+            if (svg.Picture != null)
+                return svg;
+            if (sprite.FilePath != null || sprite.SvgText != null)
+                Log.Error($"Sprite '{sprite.Path}': the SVG could not be drawn.");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Sprite '{sprite.Path}': the SVG could not be drawn: {e.Message}");
+        }
+        svg.Dispose();
+        return null;
+    }
+
+    private static byte[] Render(SKPicture picture, int width, int height)
+    {
+        var premul = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(premul);
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        var bounds = picture.CullRect;
+        if (bounds.Width > 0 && bounds.Height > 0)
+        {
+            canvas.Scale(width / bounds.Width, height / bounds.Height);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+        }
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+
+        // raylib blends straight alpha: read the pixels back unpremultiplied.
+        var pixels = new byte[width * height * 4];
+        var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        unsafe
+        {
+            fixed (byte* p = pixels)
+                surface.ReadPixels(straight, (nint)p, width * 4, 0, 0);
+        }
+        AlphaBleed.Apply(pixels, width, height);
+        return pixels;
+    }
+}
