@@ -1,4 +1,5 @@
 using System.Reflection;
+using Rappel.Desktop.Audio;
 
 namespace Rappel.Desktop;
 
@@ -12,8 +13,12 @@ public static class Program
             Console.WriteLine($"Rappel {version}");
             Console.WriteLine("Usage: Rappel.Desktop [options]");
             Console.WriteLine("  --help    show this text");
+            Console.WriteLine("  --mute    no sound at all");
+            Console.WriteLine("  --sound-test  play every sound once, then quit");
             return 0;
         }
+        if (args.Contains("--sound-test"))
+            return SoundTest.Run(muted: args.Contains("--mute"));
         Console.WriteLine("Rappel: the window arrives soon.");
         return 0;
     }

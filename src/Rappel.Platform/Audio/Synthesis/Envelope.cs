@@ -24,6 +24,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
         if (time < Attack)
             return time / Attack;
         var since = time - Attack;
-        return Decay <= 0f ? Sustain : Sustain + (1f - Sustain) * MathF.Exp(-4f * since / Decay);
+        // Past three decay times the fall has settled (within 0.001%); skip the exponential.
+        return Decay <= 0f || since > 3f * Decay ? Sustain : Sustain + (1f - Sustain) * MathF.Exp(-4f * since / Decay);
     }
 }

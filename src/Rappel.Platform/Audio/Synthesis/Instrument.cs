@@ -8,7 +8,8 @@ namespace Rappel.Platform.Audio.Synthesis;
 /// </summary>
 public sealed record Instrument
 {
-    private const int FilterRetuneFrames = 16;
+    private const int ControlFrames = 16;
+    private const float SemitoneLog = 0.05776227f; // ln 2 / 12
 
     public Waveform Wave { get; init; } = Waveform.Sine;
 
@@ -69,29 +70,38 @@ public sealed record Instrument
         var glide = endFrequency > 0f && gate > 0f ? MathF.Log(endFrequency / frequency) / gate : 0f;
         var drive = Drive > 0f ? 1f / MathF.Tanh(1f + Drive) : 0f;
         var dt = 1f / AudioClip.SampleRate;
+        var f = frequency;
         for (var i = 0; i < frames; i++)
         {
             var t = i * dt;
             var env = Envelope.Level(t, gate);
-            var f = frequency * MathF.Exp(glide * MathF.Min(t, gate));
-            if (PitchDrop != 0f)
-                f *= MathF.Pow(2f, PitchDrop * MathF.Exp(-t / PitchDropTime) / 12f);
-            if (VibratoDepth > 0f)
-                f *= MathF.Pow(2f, VibratoDepth * MathF.Sin(2f * MathF.PI * VibratoRate * t) * MathF.Min(1f, t * 3f) / 12f);
+            // Pitch and cutoff move slowly next to the waveform, so they are worked out every few frames.
+            if (i % ControlFrames == 0)
+            {
+                f = Frequency(frequency, glide, gate, t);
+                if (Filter != FilterKind.None)
+                    filter.Tune((CutoffFollowsPitch ? Cutoff * f : Cutoff) * (1f + CutoffEnvelope * env), Resonance);
+            }
             var x = main.Next(f);
             if (Layer != null)
                 x = x * (1f - LayerMix) + layer.Next(f * LayerRatio) * LayerMix;
             if (NoiseMix > 0f)
                 x = x * (1f - NoiseMix) + noise.Next() * NoiseMix;
             if (Filter != FilterKind.None)
-            {
-                if (i % FilterRetuneFrames == 0)
-                    filter.Tune((CutoffFollowsPitch ? Cutoff * f : Cutoff) * (1f + CutoffEnvelope * env), Resonance);
                 x = filter.Process(x);
-            }
             if (drive > 0f)
                 x = MathF.Tanh(x * (1f + Drive)) * drive;
             output[i] += x * env * velocity * Gain;
         }
+    }
+
+    private float Frequency(float frequency, float glide, float gate, float t)
+    {
+        var semitones = 0f;
+        if (PitchDrop != 0f)
+            semitones += PitchDrop * MathF.Exp(-t / PitchDropTime);
+        if (VibratoDepth > 0f)
+            semitones += VibratoDepth * MathF.Sin(2f * MathF.PI * VibratoRate * t) * MathF.Min(1f, t * 3f);
+        return frequency * MathF.Exp(glide * MathF.Min(t, gate) + semitones * SemitoneLog);
     }
 }

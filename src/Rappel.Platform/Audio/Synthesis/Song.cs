@@ -39,15 +39,20 @@ public sealed record Song(string Name, float Bpm, IReadOnlyList<string> Sections
         var loopFrames = LoopFrames;
         var mix = new SampleBuffer(loopFrames + Instrument.Frames(TailSeconds), 2);
         var echoSend = new float[mix.Frames];
+        // Parts are independent until they are mixed, so a song renders on as many cores as it has tracks.
+        var parts = new float[Tracks.Count][];
+        Parallel.For(0, Tracks.Count, t =>
+        {
+            parts[t] = new float[mix.Frames];
+            RenderPart(Tracks[t], sections.Select(s => s.Patterns[t]).ToList(), sections.Select(s => s.Length).ToList(), parts[t]);
+        });
         for (var t = 0; t < Tracks.Count; t++)
         {
             var track = Tracks[t];
-            var part = new float[mix.Frames];
-            RenderPart(track, sections.Select(s => s.Patterns[t]).ToList(), sections.Select(s => s.Length).ToList(), part);
-            mix.Add(0, part, track.Gain, track.Pan);
+            mix.Add(0, parts[t], track.Gain, track.Pan);
             if (track.Echo > 0f)
-                for (var i = 0; i < part.Length; i++)
-                    echoSend[i] += part[i] * track.Echo * track.Gain;
+                for (var i = 0; i < parts[t].Length; i++)
+                    echoSend[i] += parts[t][i] * track.Echo * track.Gain;
         }
         mix.AddEcho(echoSend, (int)(EchoSteps * StepFrames), EchoFeedback, EchoMix);
         mix.FoldTail(loopFrames);
