@@ -9,6 +9,9 @@ public interface ISkeletonDisplay : ISkeletonAlpha
     /// <summary>Track 0 of the display: <c>AnimationState.SetAnimation(name, loop)</c>.</summary>
     AnimationState AnimationState { get; }
 
+    /// <summary>File, initial skin and animation, and the display's own time scale and flips.</summary>
+    SkeletonSetup Setup { get; }
+
     /// <summary>Rebuilds the skeleton from its data: setup pose, the initial skin and animation.</summary>
     void Initialize();
 }

@@ -6,8 +6,9 @@ using Rappel.Platform.Rendering;
 namespace Rappel.Platform.Skeletal;
 
 /// <summary>
-/// The part every skeleton display shares: the skeleton and its animation state, made from the settings on
-/// first use, advanced once per frame and drawn as one textured quad per visible slot, back to front.
+/// The part every skeleton display shares: the skeleton and its animation state, made from the display's
+/// <see cref="SkeletonSetup"/> on first use, advanced once per frame and drawn as one textured quad per visible
+/// slot, back to front.
 /// </summary>
 internal sealed class SkeletonPlayer
 {
@@ -17,13 +18,19 @@ internal sealed class SkeletonPlayer
 
     public float Alpha { get; set; } = 1f;
 
-    public bool IsInitialized => _skeleton != null;
-
     public Skeleton Skeleton => _skeleton ?? throw new InvalidOperationException("Skeleton display used before it was set up.");
 
     public AnimationState State => _state ?? throw new InvalidOperationException("Skeleton display used before it was set up.");
 
-    public void Initialize(SkeletonSettings settings, Resources resources)
+    /// <summary>This player, set up from <paramref name="setup"/> if it was not yet.</summary>
+    public SkeletonPlayer Ready(SkeletonSetup setup, Resources resources)
+    {
+        if (_skeleton == null)
+            Initialize(setup, resources);
+        return this;
+    }
+
+    public void Initialize(SkeletonSetup settings, Resources resources)
     {
         SkeletonData? data = null;
         if (string.IsNullOrEmpty(settings.DataPath))
@@ -42,29 +49,30 @@ internal sealed class SkeletonPlayer
         _skeleton.UpdateWorldTransform();
     }
 
-    public void Advance(float delta, bool flipX, bool flipY)
+    public void Advance(SkeletonSetup setup, float delta)
     {
         var skeleton = Skeleton;
-        State.Update(delta);
+        State.Update(delta * setup.TimeScale);
         State.Apply();
-        skeleton.ScaleX = flipX ? -1 : 1;
-        skeleton.ScaleY = flipY ? -1 : 1;
+        skeleton.ScaleX = setup.FlipX ? -1 : 1;
+        skeleton.ScaleY = setup.FlipY ? -1 : 1;
         skeleton.UpdateWorldTransform();
     }
 
     /// <param name="skeletonToSpace">From skeleton pixels (y up) to the list's current space.</param>
-    public void Draw(DrawList list, Graphics graphics, in Matrix3x2 skeletonToSpace, float alpha = 1f)
+    /// <param name="tint">Multiplies every quad's colour (a UI graphic's colour and group opacity).</param>
+    public void Draw(DrawList list, Graphics graphics, in Matrix3x2 skeletonToSpace, Color tint)
     {
         var skeleton = Skeleton;
-        alpha *= Alpha;
-        if (alpha <= 0)
+        tint = skeleton.Color * tint;
+        if (tint.A * Alpha <= 0)
             return;
         foreach (var slot in skeleton.Slots)
         {
             if (slot.Attachment is not { } attachment || SpriteOf(attachment, graphics) is not { } sprite)
                 continue;
-            var color = skeleton.Color * slot.Color * attachment.Color;
-            color = color.WithAlpha(color.A * alpha);
+            var color = tint * slot.Color * attachment.Color;
+            color = color.WithAlpha(color.A * Alpha);
             if (color.A <= 0)
                 continue;
             var m = attachment.QuadToBone * slot.Bone.World * skeletonToSpace;

@@ -21,7 +21,7 @@ public sealed class SkeletonAnimationTests : IDisposable
     {
         var obj = _host.CreateObject("Arm");
         obj.Transform.Position = at ?? Vector3.Zero;
-        return obj.AddComponent(new SkeletonAnimation { DataPath = "Skeletons/arm", AnimationName = animation, Loop = loop });
+        return obj.AddComponent(new SkeletonAnimation { Setup = { DataPath = "Skeletons/arm", Animation = animation, Loop = loop } });
     }
 
     private List<(string Path, Vector2 Centre, Color Color)> Quads(SkeletonAnimation display)
@@ -53,7 +53,7 @@ public sealed class SkeletonAnimationTests : IDisposable
     public void The_initial_animation_plays_with_the_displays_time_scale()
     {
         var arm = AddArm();
-        arm.TimeScale = 0.5f;
+        arm.Setup.TimeScale = 0.5f;
 
         for (var i = 0; i < 10; i++)
             _host.Step(0.1);
@@ -65,7 +65,7 @@ public sealed class SkeletonAnimationTests : IDisposable
     public void Flipping_mirrors_about_the_objects_origin()
     {
         var arm = AddArm(at: new Vector3(1, 0, 0));
-        arm.FlipX = true;
+        arm.Setup.FlipX = true;
 
         _host.Step(0.01);
 
@@ -89,7 +89,7 @@ public sealed class SkeletonAnimationTests : IDisposable
     public void A_missing_file_is_logged_by_name_and_the_display_stays_usable()
     {
         using var log = Log.Capture();
-        var display = _host.CreateObject("Ghost").AddComponent(new SkeletonAnimation { DataPath = "Skeletons/ghost", AnimationName = "idle" });
+        var display = _host.CreateObject("Ghost").AddComponent(new SkeletonAnimation { Setup = { DataPath = "Skeletons/ghost", Animation = "idle" } });
 
         _host.Step(0.1);
         display.Skeleton.SetSkin("skin-1");
@@ -105,7 +105,7 @@ public sealed class SkeletonAnimationTests : IDisposable
         File.WriteAllText(Path.Combine(_content, "Skeletons", "broken.json"), """{ "bones": [ { "name": "root", "parent": "sky" } ] }""");
         using var log = Log.Capture();
 
-        _host.CreateObject("Broken").AddComponent(new SkeletonAnimation { DataPath = "Skeletons/broken" }).Initialize();
+        _host.CreateObject("Broken").AddComponent(new SkeletonAnimation { Setup = { DataPath = "Skeletons/broken" } }).Initialize();
 
         Assert.True(log.Contains("Skeletons/broken.json: $.bones[0].parent: parent 'sky'"));
     }
