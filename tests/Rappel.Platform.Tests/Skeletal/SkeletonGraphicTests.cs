@@ -13,11 +13,7 @@ public sealed class SkeletonGraphicTests : IDisposable
     private readonly UIScene _scene = new(540, 960);
     private readonly DrawList _list = new();
 
-    public SkeletonGraphicTests()
-    {
-        _scene.Host.Resources = new Resources(new ContentFolder(_content));
-        _scene.Host.Graphics.Sprites = new SpriteLibrary(_content);
-    }
+    public SkeletonGraphicTests() => _scene.Host.Resources = new Resources(new ContentFolder(_content));
 
     public void Dispose() => Directory.Delete(_content, recursive: true);
 
