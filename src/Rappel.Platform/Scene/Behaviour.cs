@@ -61,6 +61,9 @@ public abstract class Behaviour
 
     public bool IsActiveAndEnabled => Live;
 
+    /// <summary>Live, or inside its own Awake (enabled, active, OnEnable still to come).</summary>
+    internal bool CanRunRoutines => Live || (Awoken && Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy);
+
     internal void Attach(SceneObject owner) => SceneObject = owner;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

@@ -45,11 +45,7 @@ internal sealed class Lifecycle(GameHost host)
             Enable(b);
     }
 
-    public void Deactivate(Behaviour b)
-    {
-        if (b.Live)
-            Disable(b);
-    }
+    public void Deactivate(Behaviour b) => Disable(b);
 
     public void Enable(Behaviour b)
     {
@@ -63,10 +59,11 @@ internal sealed class Lifecycle(GameHost host)
 
     public void Disable(Behaviour b)
     {
+        // Routines started in Awake run before OnEnable, so they stop even when OnEnable never came.
+        host.Routines.StopAll(b);
         if (!b.Live)
             return;
         b.Live = false;
-        host.Routines.StopAll(b);
         host.Call(b, static x => x.OnDisable(), nameof(Behaviour.OnDisable));
     }
 

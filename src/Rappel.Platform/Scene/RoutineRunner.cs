@@ -15,7 +15,7 @@ internal sealed class RoutineRunner(GameHost host)
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        if (!owner.IsActiveAndEnabled)
+        if (!owner.CanRunRoutines)
         {
             Log.Warning($"Routine not started: {owner} is inactive or disabled.");
             routine.IsRunning = false;

@@ -169,7 +169,7 @@ public class ControlTests
         Assert.Equal(0.25f, target.Last);
     }
 
-    private sealed class Counter : Scene.Behaviour
+    private sealed class Counter : Rappel.Platform.Scene.Behaviour
     {
         public int Count;
         public float Last;

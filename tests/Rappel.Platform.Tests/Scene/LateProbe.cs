@@ -1,0 +1,6 @@
+using Rappel.Platform.Scene;
+
+namespace Rappel.Platform.Tests.Scene;
+
+[ExecutionOrder(10)]
+public sealed class LateProbe : HookProbe;
