@@ -31,13 +31,21 @@ public class ContentSkeletonTests
         Assert.Empty(missing);
     }
 
+    [Theory]
+    [InlineData("Skeletons/hero", "idle idle2 idle3 jump die win walk sit sleep love")]
+    [InlineData("Skeletons/pet", "idle walk love")]
+    public void The_animations_the_game_plays_are_there(string path, string names)
+    {
+        var data = Read(path);
+
+        Assert.All(names.Split(' '), name => Assert.True(data.FindAnimation(name) != null, $"animation '{name}'"));
+    }
+
     [Fact]
-    public void The_hero_has_what_the_game_asks_of_it()
+    public void The_hero_has_attach_points_a_hat_slot_skins_and_hats()
     {
         var hero = Read("Skeletons/hero");
 
-        foreach (var name in new[] { "idle", "idle2", "idle3", "jump", "die", "win", "walk", "sit", "sleep", "love" })
-            Assert.True(hero.FindAnimation(name) != null, $"animation '{name}'");
         Assert.NotNull(hero.FindBone("RopePosUp"));
         Assert.NotNull(hero.FindBone("RopePosDown"));
         Assert.Null(hero.FindSlot("hair-item")!.AttachmentName);
