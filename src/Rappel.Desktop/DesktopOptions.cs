@@ -19,6 +19,7 @@ public sealed record DesktopOptions
     public string? RecordPath { get; init; }
     public string? InputPath { get; init; }
     public bool Mute { get; init; }
+    public bool SoundTest { get; init; }
     public string? Scene { get; init; }
     public int? Level { get; init; }
 
@@ -35,6 +36,7 @@ public sealed record DesktopOptions
           --record FILE       record the player's input to FILE
           --input FILE        replay input recorded in FILE
           --mute              no sound
+          --sound-test        play every sound once, then quit
           --scene NAME        open the named scene instead of the game
           --level N           start at level N
         F11 toggles full screen.
@@ -70,11 +72,12 @@ public sealed record DesktopOptions
                 "--record" => options with { RecordPath = Value() },
                 "--input" => options with { InputPath = Value() },
                 "--mute" => options with { Mute = true },
+                "--sound-test" => options with { SoundTest = true },
                 "--scene" => options with { Scene = Value() },
                 "--level" => options with { Level = Integer(name, Value(), 1, ref error) },
                 _ => Unknown(args[i], options, ref error),
             };
-            if (error == null && inline != null && name is "--help" or "-h" or "--fixed-dt" or "--mute")
+            if (error == null && inline != null && name is "--help" or "-h" or "--fixed-dt" or "--mute" or "--sound-test")
                 error = $"{name} takes no value.";
             if (error != null)
                 return (null, error);

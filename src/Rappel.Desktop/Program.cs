@@ -7,19 +7,21 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Contains("--help") || args.Contains("-h"))
+        var version = Assembly.GetExecutingAssembly().GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+            ?? Assembly.GetExecutingAssembly().GetName().Version?.ToString() ?? "?";
+        var (options, error) = DesktopOptions.Parse(args);
+        if (options == null)
         {
-            var version = Assembly.GetExecutingAssembly().GetName().Version;
-            Console.WriteLine($"Rappel {version}");
-            Console.WriteLine("Usage: Rappel.Desktop [options]");
-            Console.WriteLine("  --help    show this text");
-            Console.WriteLine("  --mute    no sound at all");
-            Console.WriteLine("  --sound-test  play every sound once, then quit");
+            Console.Error.WriteLine($"Rappel: {error}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage(version));
             return 0;
         }
-        if (args.Contains("--sound-test"))
-            return SoundTest.Run(muted: args.Contains("--mute"));
-        Console.WriteLine("Rappel: the window arrives soon.");
-        return 0;
+        if (options.SoundTest)
+            return SoundTest.Run(muted: options.Mute);
+        return new DesktopApp(options).Run();
     }
 }

@@ -52,7 +52,7 @@ public class DesktopOptionsTests
     {
         var usage = DesktopOptions.Usage("1.2.3");
         Assert.StartsWith("Rappel 1.2.3", usage);
-        foreach (var option in new[] { "--data-dir", "--size", "--seed", "--fixed-dt", "--frames", "--screenshot", "--record", "--input", "--mute", "--scene", "--level" })
+        foreach (var option in new[] { "--data-dir", "--size", "--seed", "--fixed-dt", "--frames", "--screenshot", "--record", "--input", "--mute", "--sound-test", "--scene", "--level" })
             Assert.Contains(option, usage);
     }
 }

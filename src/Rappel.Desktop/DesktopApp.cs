@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using Rappel.Desktop.Audio;
+using Rappel.Desktop.Rendering;
+using Rappel.Game.Scenes;
+using Rappel.Platform.Audio;
+using Rappel.Platform.Content;
+using Rappel.Platform.Core;
+using Rappel.Platform.Rendering;
+using Rappel.Platform.Scene;
+using Rappel.Platform.Storage;
+
+namespace Rappel.Desktop;
+
+/// <summary>
+/// One run of the game in a window. Each frame: window chores and input, <c>host.Step(dt)</c> (real time,
+/// clamped by the host; exactly 1/60 s with --fixed-dt; nothing while the window is minimised or in the
+/// background), draw list, draw; saved values are flushed by the host at the end of its frame and on exit.
+/// </summary>
+public sealed class DesktopApp(DesktopOptions options)
+{
+    private const double FixedStep = 1.0 / 60.0;
+
+    public int Run()
+    {
+        var scene = options.Scene ?? GameScenes.Default;
+        if (!GameScenes.TryGet(scene, out var build))
+        {
+            Console.Error.WriteLine($"Rappel: unknown scene '{scene}'. Scenes: {string.Join(", ", GameScenes.Names)}.");
+            return 2;
+        }
+        var dataFolder = DataFolder.Resolve(options.DataDir != null ? [DataFolder.Argument, options.DataDir] : []);
+        Directory.CreateDirectory(dataFolder);
+        using var logFile = new FileLogSink(Path.Combine(dataFolder, "rappel.log"));
+        Log.AddSink(logFile);
+        try
+        {
+            return RunIn(dataFolder, build);
+        }
+        finally
+        {
+            Log.RemoveSink(logFile);
+        }
+    }
+
+    private int RunIn(string dataFolder, Action<GameHost, LaunchOptions> build)
+    {
+        var startup = Stopwatch.StartNew();
+        var warmUp = SvgRasterizer.WarmUpAsync();
+
+        using var preferences = PreferenceStore.Open(dataFolder);
+        var host = new GameHost(options.Seed) { Preferences = preferences };
+        using var window = new DesktopWindow(options.Width, options.Height, "Rappel", host.Resources.Folder.Root);
+        window.Attach(host);
+        var audio = RaylibAudioBackend.Open(options.Mute);
+        host.Audio = audio;
+        try
+        {
+            build(host, new LaunchOptions { Level = options.Level });
+            warmUp.Wait();
+            Loop(host, window, startup);
+        }
+        finally
+        {
+            preferences.Flush();
+            (audio as IDisposable)?.Dispose();
+        }
+        return 0;
+    }
+
+    private void Loop(GameHost host, DesktopWindow window, Stopwatch startup)
+    {
+        var list = new DrawList();
+        var clock = Stopwatch.StartNew();
+        var frame = 0;
+        while (!window.ShouldClose)
+        {
+            window.BeginFrame(host);
+            var elapsed = clock.Elapsed.TotalSeconds;
+            clock.Restart();
+            if (!window.Paused)
+                host.Step(options.FixedDeltaTime ? FixedStep : elapsed);
+
+            host.Graphics.Build(list);
+            frame++;
+            var last = options.Frames is { } n && frame >= n;
+            window.Present(list, last ? options.ScreenshotPath : null);
+            if (frame == 1)
+                Log.Info($"First frame after {startup.ElapsedMilliseconds} ms ({window.Renderer.RasterCount} rasters, {window.Renderer.RasterTime.TotalMilliseconds:F0} ms).");
+            if (last)
+                break;
+        }
+    }
+}

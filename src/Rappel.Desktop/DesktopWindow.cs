@@ -1,0 +1,126 @@
+using System.Numerics;
+using Raylib_cs;
+using Rappel.Desktop.Rendering;
+using Rappel.Platform.Core;
+using Rappel.Platform.Rendering;
+using Rappel.Platform.Scene;
+
+namespace Rappel.Desktop;
+
+/// <summary>
+/// The raylib window and what draws into it: resizable (the game keeps its layout; art is rasterised again
+/// for the new size), F11 for full screen, our icon, and a frame target taken from the host.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private Vector2 _size;
+    private int _targetFps = -1;
+
+    public DesktopWindow(int width, int height, string title, string contentRoot)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, title);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        SetIcon(Path.Combine(contentRoot, "Art", "Icon.svg"));
+        Fonts = FontLibrary.FindSystemFonts();
+        Renderer = new RaylibRenderer(Fonts);
+        _size = CurrentSize;
+    }
+
+    public FontLibrary Fonts { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Minimised or in the background: the game clock waits.</summary>
+    public bool Paused => Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+
+    public Vector2 Size => _size;
+
+    private static Vector2 CurrentSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public void Attach(GameHost host)
+    {
+        host.Graphics.TextMeasurer = Fonts;
+        host.Graphics.ScreenSize = _size;
+    }
+
+    /// <summary>Window chores before the host steps: full-screen key, size changes, frame target.</summary>
+    public void BeginFrame(GameHost host)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+        var size = CurrentSize;
+        if (size != _size && size.X > 0 && size.Y > 0)
+        {
+            _size = size;
+            Renderer.Resize();
+        }
+        host.Graphics.ScreenSize = _size;
+        if (host.Graphics.TargetFrameRate != _targetFps)
+        {
+            _targetFps = host.Graphics.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, _targetFps));
+        }
+    }
+
+    /// <summary>Draws the list and shows the frame; with a path, the frame is also saved as a PNG first.</summary>
+    public void Present(DrawList list, string? screenshotPath = null)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Renderer.Draw(list);
+        if (screenshotPath != null)
+            SaveScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null)
+                Directory.CreateDirectory(folder);
+            if (Raylib.ExportImage(image, path))
+                Log.Info($"Screenshot saved to {path}.");
+            else
+                Log.Error($"Screenshot could not be written to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static unsafe void SetIcon(string svgPath)
+    {
+        if (!File.Exists(svgPath))
+            return;
+        const int size = 64;
+        using var rasterizer = new SvgRasterizer();
+        var sprite = new Sprite("Icon", new Vector2(size)) { FilePath = svgPath };
+        if (rasterizer.Rasterize(sprite, size, size) is not { } pixels)
+            return;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
+    }
+}

@@ -1,0 +1,22 @@
+using Rappel.Game.Scenes.Showcase;
+using Rappel.Platform.Scene;
+
+namespace Rappel.Game.Scenes;
+
+/// <summary>The scenes the program can open by name; each builder fills a fresh host.</summary>
+public static class GameScenes
+{
+    public const string Main = "main";
+
+    private static readonly Dictionary<string, Action<GameHost, LaunchOptions>> Builders = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["showcase"] = ShowcaseScene.Build,
+    };
+
+    public static IEnumerable<string> Names => Builders.Keys.Order();
+
+    /// <summary>The scene opened when none is named: the game, or the showcase while the game has no scene yet.</summary>
+    public static string Default => Builders.ContainsKey(Main) ? Main : "showcase";
+
+    public static bool TryGet(string name, out Action<GameHost, LaunchOptions> build) => Builders.TryGetValue(name, out build!);
+}
