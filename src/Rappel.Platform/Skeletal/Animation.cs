@@ -37,8 +37,9 @@ public sealed class Animation
             time %= Duration;
         else
             time = Math.Min(time, Duration);
-        foreach (var timeline in Timelines)
-            timeline.Apply(skeleton, time, alpha);
+        // Indexed: a foreach over the interface would allocate an enumerator every frame.
+        for (var i = 0; i < Timelines.Count; i++)
+            Timelines[i].Apply(skeleton, time, alpha);
     }
 
     public override string ToString() => Name;

@@ -89,8 +89,9 @@ public sealed class AnimationState(Skeleton skeleton)
             // The old pose in full, eased toward setup as the new one eases in, so bones only the old one moved settle too.
             alpha = MathUtil.Clamp01(_mixTime / _mixDuration);
             _previous.Animation.Apply(Skeleton, _previous.TrackTime, _previous.Loop);
-            foreach (var bone in _previous.Animation.KeyedBones)
-                Skeleton.Bones[bone].BlendToSetupPose(alpha);
+            var bones = _previous.Animation.KeyedBones;
+            for (var i = 0; i < bones.Count; i++)
+                Skeleton.Bones[bones[i]].BlendToSetupPose(alpha);
         }
         Current?.Animation.Apply(Skeleton, Current.TrackTime, Current.Loop, alpha);
     }

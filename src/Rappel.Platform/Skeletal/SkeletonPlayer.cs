@@ -67,8 +67,10 @@ internal sealed class SkeletonPlayer
         tint = skeleton.Color * tint;
         if (tint.A * Alpha <= 0)
             return;
-        foreach (var slot in skeleton.Slots)
+        var slots = skeleton.Slots;
+        for (var i = 0; i < slots.Count; i++)
         {
+            var slot = slots[i];
             if (slot.Attachment is not { } attachment || SpriteOf(attachment, graphics) is not { } sprite)
                 continue;
             var color = tint * slot.Color * attachment.Color;
