@@ -12,7 +12,7 @@ public static class GameAudio
     public static AudioLibrary Library => Shared.Value;
 
     /// <summary>Fresh, unrendered clips (the benchmark times their rendering).</summary>
-    public static IReadOnlyList<AudioClip> CreateClips() => [.. GameSounds.All(), .. GameMusic.All()];
+    public static IReadOnlyList<AudioClip> CreateClips() => [.. GameSounds.All(), .. ContentSounds.All(), .. GameMusic.All()];
 
     /// <summary>The scene's "SoundManager" object: its three sources and every clip and list from <paramref name="library"/>.</summary>
     public static SoundManager CreateSoundManager(GameHost host, AudioLibrary library, Transform? parent = null)

@@ -9,6 +9,9 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     /// <summary>A percussive shape: instant attack, then a fall over <paramref name="decay"/> seconds.</summary>
     public static Envelope Pluck(float decay, float release = 0.02f) => new(0.002f, decay, 0f, release);
 
+    /// <summary>How long a note is really held: a percussive shape (no sustain) rings through its decay however short the press.</summary>
+    public float Hold(float gate) => Sustain > 0f ? gate : MathF.Max(gate, Attack + Decay);
+
     public float Level(float time, float gate)
     {
         if (time < 0f)

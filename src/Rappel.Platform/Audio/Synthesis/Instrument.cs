@@ -54,20 +54,23 @@ public sealed record Instrument
     /// <summary>Frames a note held for <paramref name="gate"/> seconds occupies, release included.</summary>
     public static int Frames(float seconds) => (int)MathF.Ceiling(seconds * AudioClip.SampleRate);
 
-    public int FramesFor(float gate) => Frames(gate + Envelope.Release);
+    public int FramesFor(float gate) => Frames(Envelope.Hold(gate) + Envelope.Release);
 
     /// <summary>
-    /// Adds one note to <paramref name="output"/> (mono): held <paramref name="gate"/> seconds, then released.
-    /// With <paramref name="endFrequency"/> the pitch glides there over the gate.
+    /// Adds one note to <paramref name="output"/> (mono): held <paramref name="gate"/> seconds (a percussive
+    /// envelope rings through its decay), then released. With <paramref name="endFrequency"/> the pitch glides
+    /// there over the gate.
     /// </summary>
     public void Play(Span<float> output, float frequency, float gate, float velocity = 1f, float endFrequency = 0f, uint seed = 1)
     {
+        var glideTime = gate;
+        gate = Envelope.Hold(gate);
         var frames = Math.Min(output.Length, FramesFor(gate));
         var main = new Oscillator(Wave, PulseWidth, seed);
         var layer = new Oscillator(Layer ?? Waveform.Sine, PulseWidth, seed * 7 + 3);
         var noise = new NoiseSource(seed * 31 + 17);
         var filter = new StateVariableFilter(Filter);
-        var glide = endFrequency > 0f && gate > 0f ? MathF.Log(endFrequency / frequency) / gate : 0f;
+        var glide = endFrequency > 0f && glideTime > 0f ? MathF.Log(endFrequency / frequency) / glideTime : 0f;
         var drive = Drive > 0f ? 1f / MathF.Tanh(1f + Drive) : 0f;
         var dt = 1f / AudioClip.SampleRate;
         var f = frequency;
@@ -78,7 +81,7 @@ public sealed record Instrument
             // Pitch and cutoff move slowly next to the waveform, so they are worked out every few frames.
             if (i % ControlFrames == 0)
             {
-                f = Frequency(frequency, glide, gate, t);
+                f = Frequency(frequency, glide, glideTime, t);
                 if (Filter != FilterKind.None)
                     filter.Tune((CutoffFollowsPitch ? Cutoff * f : Cutoff) * (1f + CutoffEnvelope * env), Resonance);
             }
@@ -95,13 +98,13 @@ public sealed record Instrument
         }
     }
 
-    private float Frequency(float frequency, float glide, float gate, float t)
+    private float Frequency(float frequency, float glide, float glideTime, float t)
     {
         var semitones = 0f;
         if (PitchDrop != 0f)
             semitones += PitchDrop * MathF.Exp(-t / PitchDropTime);
         if (VibratoDepth > 0f)
             semitones += VibratoDepth * MathF.Sin(2f * MathF.PI * VibratoRate * t) * MathF.Min(1f, t * 3f);
-        return frequency * MathF.Exp(glide * MathF.Min(t, gate) + semitones * SemitoneLog);
+        return frequency * MathF.Exp(glide * MathF.Min(t, glideTime) + semitones * SemitoneLog);
     }
 }

@@ -93,13 +93,27 @@ public sealed class SampleBuffer
         return peak;
     }
 
-    /// <summary>Scales the buffer so that its loudest sample sits at <paramref name="peak"/>.</summary>
-    public void Normalize(float peak)
+    public float Rms()
     {
-        var current = Peak();
-        if (current <= 1e-9f)
+        var sum = 0.0;
+        foreach (var s in Data)
+            sum += s * s;
+        return (float)Math.Sqrt(sum / Math.Max(1, Data.Length));
+    }
+
+    /// <summary>Scales the buffer so that its loudest sample sits at <paramref name="peak"/>.</summary>
+    public void Normalize(float peak) => Scale(peak / Peak());
+
+    /// <summary>
+    /// Brings the buffer to <paramref name="peak"/> unless that would make it louder on average than
+    /// <paramref name="rms"/>: a dense sound stops there, so effects sound about equally loud.
+    /// </summary>
+    public void Normalize(float peak, float rms) => Scale(MathF.Min(peak / Peak(), rms / Rms()));
+
+    private void Scale(float scale)
+    {
+        if (!float.IsFinite(scale))
             return;
-        var scale = peak / current;
         for (var i = 0; i < Data.Length; i++)
             Data[i] *= scale;
     }

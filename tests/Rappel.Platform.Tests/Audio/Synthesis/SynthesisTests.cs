@@ -67,6 +67,30 @@ public class SynthesisTests
     }
 
     [Fact]
+    public void Percussive_note_rings_through_its_decay_however_short_the_press()
+    {
+        var bell = new Instrument { Envelope = Envelope.Pluck(0.5f, 0.1f) };
+        Assert.Equal(Instrument.Frames(0.002f + 0.5f + 0.1f), bell.FramesFor(0.01f));
+        var buffer = new float[Instrument.Frames(0.7f)];
+        bell.Play(buffer, 440f, 0.01f);
+        Assert.True(Rms(buffer.AsSpan(Instrument.Frames(0.2f), 2000)) > 0.05f);
+        Assert.All(buffer[Instrument.Frames(0.61f)..], s => Assert.Equal(0f, s));
+    }
+
+    [Theory]
+    [InlineData(0.05f, 0.8f, 0.8f)]  // sparse: reaches the peak
+    [InlineData(1f, 0.8f, 0.2f)]     // dense: held back by the average level
+    public void Normalising_stops_at_the_peak_or_the_average_level(float dutyShare, float peak, float expectedPeak)
+    {
+        var buffer = new SampleBuffer(1000, 1);
+        for (var i = 0; i < 1000 * dutyShare; i++)
+            buffer.Data[i] = i % 2 == 0 ? 0.5f : -0.5f;
+        buffer.Normalize(peak, rms: 0.2f);
+        Assert.Equal(expectedPeak, buffer.Peak(), 3);
+        Assert.True(buffer.Rms() <= 0.2f + 1e-4f);
+    }
+
+    [Fact]
     public void Song_renders_a_loop_of_its_steps_whose_tail_wraps_to_the_start()
     {
         var tone = new Instrument { Envelope = new Envelope(0.001f, 0.1f, 1f, 0.4f) };
