@@ -11,6 +11,8 @@ namespace Rappel.Game.Foundation.Audio;
 public static class GameMusic
 {
     private const string Any = Track.AnySection;
+    private const int SectionSteps = 32;
+    private const string Fill = "X . X x X x X X";
 
     private static readonly Instrument Arp = Pluck with { Wave = Waveform.Square, PulseWidth = 0.25f, Envelope = Envelope.Pluck(0.18f, 0.04f), Gain = 0.35f };
 
@@ -20,7 +22,7 @@ public static class GameMusic
     /// <summary>Bright and bouncy in C: the home screen.</summary>
     public static Song MainMenu1() => new("MusicMainMenu1", 112, ["A", "A", "B", "C"],
     [
-        .. Drums("X . . . X . x .", ". . X . . . X .", "x o x o x o x o"),
+        .. Drums("X . . . X . x .", ". . X . . . X .", "x o x o x o x o", fillSection: "C"),
         new(Pad, Parts(
             ("A", "C4+E4+G4 - - - - - - - | A3+C4+E4 - - - - - - - | F3+A3+C4 - - - - - - - | G3+B3+D4 - - - - - - -"),
             ("B", "F3+A3+C4 - - - - - - - | G3+B3+D4 - - - - - - - | E3+G3+B3 - - - - - - - | A3+C4+E4 - - - - - - -"),
@@ -41,7 +43,7 @@ public static class GameMusic
     /// <summary>Relaxed shuffle in F with a walking bass: the second menu tune.</summary>
     public static Song MainMenu2() => new("MusicMainMenu2", 96, ["A", "A", "B"],
     [
-        .. Drums("X . . . x . . .", ". . o . . . X .", "x o x o x o x o"),
+        .. Drums("X . . . x . . .", ". . o . . . X .", "x o x o x o x o", fillSection: "B"),
         new(Pad, Parts(
             ("A", "F3+A3+C4 - - - - - - - | D3+F3+A3 - - - - - - - | Bb2+D3+F3 - - - - - - - | C3+E3+G3 - - - - - - -"),
             ("B", "G3+Bb3+D4 - - - - - - - | C3+E3+G3 - - - - - - - | F3+A3+C4 - - - - - - - | F3+A3+C4 - - - - - - -"))),
@@ -59,7 +61,7 @@ public static class GameMusic
     /// <summary>Driving four-on-the-floor in A minor.</summary>
     public static Song Gameplay1() => new("MusicGameplay1", 132, ["A", "A2", "B", "A2"],
     [
-        .. Drums("X . X . X . X .", ". . X . . . X .", ". x . x . x . X", OpenHat),
+        .. Drums("X . X . X . X .", ". . X . . . X .", ". x . x . x . X", OpenHat, fillSection: "B"),
         new(Pad, Parts(
             ("A", "A3+C4+E4 - - - - - - - | F3+A3+C4 - - - - - - - | C4+E4+G4 - - - - - - - | G3+B3+D4 - - - - - - -"),
             ("A2", "A3+C4+E4 - - - - - - - | F3+A3+C4 - - - - - - - | C4+E4+G4 - - - - - - - | G3+B3+D4 - - - - - - -"),
@@ -77,7 +79,7 @@ public static class GameMusic
     /// <summary>Funky minor groove in D with a syncopated bass.</summary>
     public static Song Gameplay2() => new("MusicGameplay2", 126, ["A", "B", "A", "B"],
     [
-        .. Drums("X . . x . . X .", ". . X . . x X .", "x o x o x o x o"),
+        .. Drums("X . . x . . X .", ". . X . . x X .", "x o x o x o x o", fillSection: "B"),
         new(Pad, Parts(
             ("A", "D3+F3+A3+C4 - - - - - - - | G3+B3+D4+F4 - - - - - - - | D3+F3+A3+C4 - - - - - - - | G3+B3+D4+F4 - - - - - - -"),
             ("B", "Bb2+D3+F3 - - - - - - - | C3+E3+G3 - - - - - - - | A2+C3+E3 - - - - - - - | D3+F3+A3 - - - - - - -"))) { Gain = 0.8f },
@@ -94,7 +96,7 @@ public static class GameMusic
     /// <summary>Fast chip-tune chase in E minor with running arpeggios.</summary>
     public static Song Gameplay3() => new("MusicGameplay3", 144, ["A", "B", "A", "B"],
     [
-        .. Drums("X . . X X . . .", ". . X . . . X x", "x x x x x x x x"),
+        .. Drums("X . . X X . . .", ". . X . . . X x", "x x x x x x x x", fillSection: "B"),
         new(Pad with { Gain = 0.25f }, Parts(
             ("A", "E3+G3+B3 - - - - - - - | C3+E3+G3 - - - - - - - | G3+B3+D4 - - - - - - - | D3+F#3+A3 - - - - - - -"),
             ("B", "A3+C4+E4 - - - - - - - | C4+E4+G4 - - - - - - - | E3+G3+B3 - - - - - - - | B2+D#3+F#3+A3 - - - - - - -"))),
@@ -109,13 +111,23 @@ public static class GameMusic
             ("B", "C6 - - B5 - A5 - - | G5 - - E5 - - G5 - | B5 - - A5 G5 - E5 - | F#5 - - - D#5 - - -"))) { Echo = 0.3f, Gain = 0.75f },
     ]);
 
-    /// <summary>Kick, snare and hat, one bar each, repeated through the song.</summary>
-    private static Track[] Drums(string kick, string snare, string hat, Instrument? hatSound = null) =>
-    [
-        new(Kick, Parts((Any, kick))) { HitNote = 33, Gain = 0.9f, Gate = 1f },
-        new(Snare, Parts((Any, snare))) { HitNote = 55, Gain = 0.45f, Gate = 1f },
-        new(hatSound ?? Hat, Parts((Any, hat))) { Gain = 0.5f, Gate = 1f, Pan = 0.2f },
-    ];
+    /// <summary>
+    /// Kick, snare and hat, one bar each, repeated through the song; a crash opens every "A" section, and the snare rolls
+    /// through the last bar of <paramref name="fillSection"/> to lead back to the top.
+    /// </summary>
+    private static Track[] Drums(string kick, string snare, string hat, Instrument? hatSound = null, string? fillSection = null)
+    {
+        var snareParts = Parts((Any, snare));
+        if (fillSection != null)
+            snareParts[fillSection] = $"{snare} | {snare} | {snare} | {Fill}";
+        return
+        [
+            new(Kick, Parts((Any, kick))) { HitNote = 33, Gain = 0.9f, Gate = 1f },
+            new(Snare, snareParts) { HitNote = 55, Gain = 0.45f, Gate = 1f },
+            new(hatSound ?? Hat, Parts((Any, hat))) { Gain = 0.5f, Gate = 1f, Pan = 0.2f },
+            new(Crash, Parts(("A", "X" + string.Concat(Enumerable.Repeat(" .", SectionSteps - 1))))) { Gain = 0.6f, Gate = 1f, Pan = -0.2f },
+        ];
+    }
 
     private static Dictionary<string, string> Parts(params (string Section, string Pattern)[] parts) =>
         parts.ToDictionary(p => p.Section, p => p.Pattern);
