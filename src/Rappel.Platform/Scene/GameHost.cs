@@ -1,6 +1,7 @@
 using Rappel.Platform.Audio;
 using Rappel.Platform.Content;
 using Rappel.Platform.Core;
+using Rappel.Platform.Input;
 using Rappel.Platform.Physics;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Storage;
@@ -12,7 +13,7 @@ namespace Rappel.Platform.Scene;
 /// <summary>
 /// Owns one scene and everything that drives it: clock, random numbers, routines and the frame loop.
 /// One <see cref="Step"/> is one frame, in this order:
-/// pending Starts → the fixed steps due (each: FixedUpdate, physics, contacts, routines waiting on a step)
+/// input sampled → pending Starts → the fixed steps due (each: FixedUpdate, physics, contacts, routines waiting on a step)
 /// → Update → routines → tweens → LateUpdate → end-of-frame destroys.
 /// The desktop program steps it with real time; tests step it with chosen deltas.
 /// </summary>
@@ -56,6 +57,9 @@ public sealed class GameHost
     /// <summary>The saved values; when set, pending changes are written at the end of a frame (debounced by the store).</summary>
     public PreferenceStore? Preferences { get; set; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Pointer and keys, sampled from its source at the start of every frame.</summary>
+    public InputSystem Input { get; } = new();
 
     /// <summary>Behaviour hooks log their exceptions and the game goes on; tests turn this on to fail loudly.</summary>
     public bool RethrowExceptions { get; set; }
@@ -148,6 +152,7 @@ public sealed class GameHost
     /// <summary>Runs one frame of <paramref name="seconds"/> real time (clamped to <see cref="GameTime.MaximumDeltaTime"/>).</summary>
     public void Step(double seconds)
     {
+        Input.Sample();
         Time.BeginFrame(seconds);
         Audio.Update(Time.UnscaledDeltaTime);
         Lifecycle.RunPendingStarts();
