@@ -17,5 +17,5 @@ public sealed class BoxCollider2D : Collider2D
         shapes.Add(new PolygonShape(ToVertices(corners, Offset, toFrame), Density));
     }
 
-    protected override void WriteShape(List<float> values) => values.AddRange([Size.X, Size.Y]);
+    private protected override void WriteShape(Signature values) => values.Add(Size.X, Size.Y);
 }

@@ -17,5 +17,5 @@ public sealed class CircleCollider2D : Collider2D
         shapes.Add(new CircleShape(radius, Density) { Position = Vector2.Transform(Offset, toFrame).ToAether() });
     }
 
-    protected override void WriteShape(List<float> values) => values.Add(Radius);
+    private protected override void WriteShape(Signature values) => values.Add(Radius);
 }

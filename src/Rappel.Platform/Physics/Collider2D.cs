@@ -51,7 +51,7 @@ public abstract class Collider2D : Behaviour
     internal abstract void BuildShapes(in Matrix3x2 toFrame, List<Shape> shapes);
 
     /// <summary>Writes the values the shape is made from, so that a change to any of them is noticed.</summary>
-    protected abstract void WriteShape(List<float> values);
+    private protected abstract void WriteShape(Signature values);
 
     /// <summary>Brings the fixtures in line with the fields, the attachment and the object's pose.</summary>
     internal void Sync(World world)
@@ -150,17 +150,17 @@ public abstract class Collider2D : Behaviour
         OwnBody = null;
     }
 
-    private void WriteSignature(List<float> values, in Matrix3x2 toFrame)
+    private void WriteSignature(Signature values, in Matrix3x2 toFrame)
     {
-        values.AddRange([toFrame.M11, toFrame.M12, toFrame.M21, toFrame.M22, toFrame.M31, toFrame.M32]);
-        values.AddRange([Offset.X, Offset.Y, IsTrigger ? 1 : 0, Density, Friction, Bounciness]);
+        values.Add(toFrame.M11, toFrame.M12, toFrame.M21, toFrame.M22, toFrame.M31, toFrame.M32);
+        values.Add(Offset.X, Offset.Y, IsTrigger ? 1 : 0, Density, Friction, Bounciness);
         WriteShape(values);
     }
 
-    private protected static void WritePoints(List<float> values, Vector2[] points)
+    private protected static void WritePoints(Signature values, Vector2[] points)
     {
         foreach (var p in points)
-            values.AddRange([p.X, p.Y]);
+            values.Add(p.X, p.Y);
     }
 
     /// <summary>Local points (shifted by the offset) in the frame, wound counter-clockwise as the engine needs.</summary>

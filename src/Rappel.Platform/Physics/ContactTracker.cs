@@ -15,7 +15,7 @@ namespace Rappel.Platform.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private readonly Hooks _hooks = new();
+    private readonly Hooks _hooks;
     private readonly List<Pair> _pairs = [];
     private readonly List<Report> _reports = [];
     private Dictionary<(Collider2D, Collider2D), Pair> _current = [];
@@ -30,7 +30,11 @@ internal sealed class ContactTracker
 
     private readonly record struct Report(Pair Pair, Phase Phase);
 
-    public ContactTracker() => _probeCallback = ProbeKinematic;
+    public ContactTracker(Hooks hooks)
+    {
+        _hooks = hooks;
+        _probeCallback = ProbeKinematic;
+    }
 
     public void Collect(World world, List<Rigidbody2D> bodies)
     {
@@ -68,7 +72,8 @@ internal sealed class ContactTracker
 
     public void Dispatch()
     {
-        foreach (var report in _reports.ToArray())
+        // Hooks cannot collect contacts, so the list stays as it is while it is walked.
+        foreach (var report in _reports)
         {
             var pair = report.Phase == Phase.Exit ? report.Pair with { Point = default, Normal = default } : report.Pair;
             Deliver(pair.A, pair.B, pair, report.Phase, -pair.Normal);
@@ -79,38 +84,64 @@ internal sealed class ContactTracker
 
     private void Deliver(Collider2D self, Collider2D other, Pair pair, Phase phase, Vector2 normal)
     {
-        Action<Behaviour> hook;
-        string name;
+        var body = self.Attached is { } b && b.SceneObject != self.SceneObject ? b.SceneObject : null;
+        var kind = (pair.Trigger, phase) switch
+        {
+            (true, Phase.Enter) => Hooks.Kind.TriggerEnter,
+            (true, Phase.Stay) => Hooks.Kind.TriggerStay,
+            (true, _) => Hooks.Kind.TriggerExit,
+            (false, Phase.Enter) => Hooks.Kind.CollisionEnter,
+            (false, Phase.Stay) => Hooks.Kind.CollisionStay,
+            _ => Hooks.Kind.CollisionExit,
+        };
+        if (!_hooks.Wants(self.SceneObject, kind) && (body == null || !_hooks.Wants(body, kind)))
+            return;
+
+        // The body's object hears about contacts of colliders on its children too.
         if (pair.Trigger)
         {
-            (hook, name) = phase switch
+            Action<Behaviour, Collider2D> hook = phase switch
             {
-                Phase.Enter => ((Action<Behaviour>)(b => b.OnTriggerEnter(other)), nameof(Behaviour.OnTriggerEnter)),
-                Phase.Stay => (b => b.OnTriggerStay(other), nameof(Behaviour.OnTriggerStay)),
-                _ => (b => b.OnTriggerExit(other), nameof(Behaviour.OnTriggerExit)),
+                Phase.Enter => static (x, c) => x.OnTriggerEnter(c),
+                Phase.Stay => static (x, c) => x.OnTriggerStay(c),
+                _ => static (x, c) => x.OnTriggerExit(c),
             };
+            Send(self.SceneObject, body, kind, other, hook);
+            return;
         }
-        else
+        var collision = new Collision2D(other, self)
         {
-            var collision = new Collision2D(other, self)
-            {
-                Rigidbody = other.Attached,
-                OtherRigidbody = self.Attached,
-                Point = pair.Point,
-                Normal = normal,
-            };
-            (hook, name) = phase switch
-            {
-                Phase.Enter => ((Action<Behaviour>)(b => b.OnCollisionEnter(collision)), nameof(Behaviour.OnCollisionEnter)),
-                Phase.Stay => (b => b.OnCollisionStay(collision), nameof(Behaviour.OnCollisionStay)),
-                _ => (b => b.OnCollisionExit(collision), nameof(Behaviour.OnCollisionExit)),
-            };
-        }
-        _hooks.Send(self.SceneObject, hook, name);
-        // The body's object hears about contacts of colliders on its children too.
-        if (self.Attached is { } body && body.SceneObject != self.SceneObject)
-            _hooks.Send(body.SceneObject, hook, name);
+            Rigidbody = other.Attached,
+            OtherRigidbody = self.Attached,
+            Point = pair.Point,
+            Normal = normal,
+        };
+        Action<Behaviour, Collision2D> collide = phase switch
+        {
+            Phase.Enter => static (x, c) => x.OnCollisionEnter(c),
+            Phase.Stay => static (x, c) => x.OnCollisionStay(c),
+            _ => static (x, c) => x.OnCollisionExit(c),
+        };
+        Send(self.SceneObject, body, kind, collision, collide);
     }
+
+    private void Send<T>(SceneObject self, SceneObject? body, Hooks.Kind kind, T arg, Action<Behaviour, T> hook)
+    {
+        var name = HookName(kind);
+        _hooks.Send(self, kind, arg, hook, name);
+        if (body != null)
+            _hooks.Send(body, kind, arg, hook, name);
+    }
+
+    private static string HookName(Hooks.Kind kind) => kind switch
+    {
+        Hooks.Kind.TriggerEnter => nameof(Behaviour.OnTriggerEnter),
+        Hooks.Kind.TriggerStay => nameof(Behaviour.OnTriggerStay),
+        Hooks.Kind.TriggerExit => nameof(Behaviour.OnTriggerExit),
+        Hooks.Kind.CollisionEnter => nameof(Behaviour.OnCollisionEnter),
+        Hooks.Kind.CollisionStay => nameof(Behaviour.OnCollisionStay),
+        _ => nameof(Behaviour.OnCollisionExit),
+    };
 
     private bool ProbeKinematic(Fixture other)
     {

@@ -16,5 +16,5 @@ public sealed class EdgeCollider2D : Collider2D
         shapes.Add(vertices.Count == 2 ? new EdgeShape(vertices[0], vertices[1]) : new ChainShape(vertices));
     }
 
-    protected override void WriteShape(List<float> values) => WritePoints(values, Points);
+    private protected override void WriteShape(Signature values) => WritePoints(values, Points);
 }

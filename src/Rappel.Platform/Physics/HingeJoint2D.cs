@@ -48,11 +48,11 @@ public sealed class HingeJoint2D : Joint2D
         return new RevoluteJoint(connected, own, connected.GetLocalPoint(connectedPivot.ToAether()), own.GetLocalPoint(pivot.ToAether()));
     }
 
-    private protected override void WriteShape(List<float> values)
+    private protected override void WriteShape(Signature values)
     {
-        values.AddRange([Anchor.X, Anchor.Y, AutoConfigureConnectedAnchor ? 1 : 0]);
+        values.Add(Anchor.X, Anchor.Y, AutoConfigureConnectedAnchor ? 1 : 0);
         if (!AutoConfigureConnectedAnchor)
-            values.AddRange([ConnectedAnchor.X, ConnectedAnchor.Y]);
+            values.Add(ConnectedAnchor.X, ConnectedAnchor.Y);
     }
 
     // Every setter of the engine's joint wakes its bodies, so only changes are written.

@@ -22,7 +22,6 @@ public abstract class Joint2D : Behaviour
     public float BreakForce = float.PositiveInfinity;
 
     private readonly Signature _signature = new();
-    private readonly Hooks _hooks = new();
     private Rigidbody2D? _builtConnected;
     private bool _breakReported = true;
     private bool _warned;
@@ -44,7 +43,7 @@ public abstract class Joint2D : Behaviour
     private protected abstract Joint Create(Body connected, Body own);
 
     /// <summary>Writes the values that require a new engine joint when they change.</summary>
-    private protected abstract void WriteShape(List<float> values);
+    private protected abstract void WriteShape(Signature values);
 
     /// <summary>Pushes the settings that can change on a live joint.</summary>
     private protected abstract void Apply(Joint joint);
@@ -105,11 +104,11 @@ public abstract class Joint2D : Behaviour
         _breakReported = false;
     }
 
-    internal void ReportBreak()
+    internal void ReportBreak(Hooks hooks)
     {
         if (_breakReported)
             return;
         _breakReported = true;
-        _hooks.Send(SceneObject, b => b.OnJointBreak(this), nameof(OnJointBreak));
+        hooks.Send(SceneObject, Hooks.Kind.JointBreak, this, static (b, joint) => b.OnJointBreak(joint), nameof(OnJointBreak));
     }
 }

@@ -21,20 +21,18 @@ public sealed class PhysicsWorld
     /// <summary>How far a ray may reach; rays are meant to be short.</summary>
     public const float MaxRayDistance = 1000f;
 
-    private readonly GameHost _host;
     private readonly List<Rigidbody2D> _bodies = [];
     private readonly List<Collider2D> _colliders = [];
     private readonly List<Joint2D> _joints = [];
     private readonly List<Action> _deferred = [];
     private readonly ContactTracker _contacts;
 
-    internal PhysicsWorld(GameHost host)
+    internal PhysicsWorld()
     {
-        _host = host;
         // Gravity is applied per body, scaled; the engine's own stays off.
         World = new World(AVector2.Zero);
         Ground = World.CreateBody();
-        _contacts = new ContactTracker();
+        _contacts = new ContactTracker(Hooks);
     }
 
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
@@ -47,7 +45,7 @@ public sealed class PhysicsWorld
     /// <summary>The static body that joints without a connected body hold on to.</summary>
     internal Body Ground { get; }
 
-    internal GameHost Host => _host;
+    internal Hooks Hooks { get; } = new();
 
     /// <summary>Every collider whose shape contains the point.</summary>
     public List<Collider2D> OverlapPointAll(Vector2 point, int layerMask = AllLayers)
@@ -210,7 +208,7 @@ public sealed class PhysicsWorld
     internal void DispatchContacts()
     {
         foreach (var joint in _joints.ToArray())
-            joint.ReportBreak();
+            joint.ReportBreak(Hooks);
         _contacts.Dispatch();
     }
 

@@ -24,5 +24,5 @@ public sealed class PolygonCollider2D : Collider2D
             shapes.Add(new PolygonShape(piece, Density));
     }
 
-    protected override void WriteShape(List<float> values) => WritePoints(values, Points);
+    private protected override void WriteShape(Signature values) => WritePoints(values, Points);
 }

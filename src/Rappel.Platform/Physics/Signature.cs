@@ -7,11 +7,17 @@ internal sealed class Signature
     private List<float> _next = [];
     private bool _valid;
 
-    /// <summary>The list to fill with the current values; then call <see cref="Commit"/>.</summary>
-    public List<float> Begin()
+    /// <summary>Starts writing the current values (<see cref="Add"/>); then call <see cref="Commit"/>.</summary>
+    public Signature Begin()
     {
         _next.Clear();
-        return _next;
+        return this;
+    }
+
+    public void Add(params ReadOnlySpan<float> values)
+    {
+        foreach (var v in values)
+            _next.Add(v);
     }
 
     /// <summary>True (and remembered) when the values differ from the last committed ones.</summary>

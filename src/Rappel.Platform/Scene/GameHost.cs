@@ -36,7 +36,7 @@ public sealed class GameHost
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
         UI = new UISystem(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
     }
 
     public GameTime Time { get; } = new();
@@ -200,11 +200,14 @@ public sealed class GameHost
                 Call(b, hook, name);
     }
 
-    internal void Call(Behaviour b, Action<Behaviour> hook, string name)
+    internal void Call(Behaviour b, Action<Behaviour> hook, string name) => Call(b, hook, static (x, h) => h(x), name);
+
+    /// <summary>Calls a hook that takes an argument, without a closure per call.</summary>
+    internal void Call<T>(Behaviour b, T arg, Action<Behaviour, T> hook, string name)
     {
         try
         {
-            hook(b);
+            hook(b, arg);
         }
         catch (Exception e)
         {
