@@ -8,8 +8,8 @@ using Rappel.Platform.Scene;
 namespace Rappel.Platform.Content;
 
 /// <summary>
-/// What data files may name: component types (found by short name in the registered assemblies, or by full
-/// name), value types with their JSON form (Vector2 and Vector3 built in; a colour, say, added by its owner),
+/// What data files may name: component and transform types (found by short name in the registered assemblies,
+/// or by full name), value types with their JSON form (Vector2 and Vector3 built in; a colour, say, added by its owner),
 /// and which types are resources referred to by path.
 /// </summary>
 public sealed class ContentTypes
@@ -59,17 +59,24 @@ public sealed class ContentTypes
     internal JsonSerializerOptions JsonOptions => _jsonOptions ??= BuildJsonOptions();
 
     /// <summary>The behaviour type a data file names, or why there is none.</summary>
-    internal Type? FindComponent(string name, out string problem)
+    internal Type? FindComponent(string name, out string problem) => Find(name, typeof(Behaviour), "component", out problem);
+
+    /// <summary>The transform kind a data file names (a UI rect, say), or why there is none.</summary>
+    internal Type? FindTransform(string name, out string problem) => Find(name, typeof(Transform), "transform", out problem);
+
+    private Type? Find(string name, Type baseType, string what, out string problem)
     {
         problem = "";
-        var candidates = name.Contains('.')
-            ? _assemblies.Select(a => a.GetType(name)).Where(IsComponent).Cast<Type>().ToList()
-            : ShortNames().GetValueOrDefault(name) ?? [];
+        var candidates = (name.Contains('.')
+                ? _assemblies.Select(a => a.GetType(name)).OfType<Type>()
+                : ShortNames().GetValueOrDefault(name) ?? [])
+            .Where(t => baseType.IsAssignableFrom(t) && IsNameable(t))
+            .ToList();
         if (candidates.Count == 1)
             return candidates[0];
         problem = candidates.Count == 0
-            ? $"unknown component type '{name}'"
-            : $"ambiguous component type '{name}' ({string.Join(", ", candidates.Select(t => t.FullName))}): use the full name";
+            ? $"unknown {what} type '{name}'"
+            : $"ambiguous {what} type '{name}' ({string.Join(", ", candidates.Select(t => t.FullName))}): use the full name";
         return null;
     }
 
@@ -86,7 +93,7 @@ public sealed class ContentTypes
             return new PlainKind(parse);
         if (type == typeof(SceneObject))
             return new RefKind(RefTarget.Object);
-        if (type == typeof(Transform))
+        if (typeof(Transform).IsAssignableFrom(type))
             return new RefKind(RefTarget.Transform);
         if (typeof(Behaviour).IsAssignableFrom(type))
             return new RefKind(RefTarget.Component);
@@ -137,15 +144,16 @@ public sealed class ContentTypes
         && !typeof(SceneObject).IsAssignableFrom(type) && !typeof(Transform).IsAssignableFrom(type)
         && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
 
-    private static bool IsComponent(Type? type) =>
-        type != null && typeof(Behaviour).IsAssignableFrom(type) && !type.IsAbstract && !type.IsGenericTypeDefinition;
+    /// <summary>What data may name by type: concrete behaviours and transform kinds.</summary>
+    private static bool IsNameable(Type type) =>
+        (typeof(Behaviour).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type)) && !type.IsAbstract && !type.IsGenericTypeDefinition;
 
     private Dictionary<string, List<Type>> ShortNames()
     {
         if (_byShortName != null)
             return _byShortName;
         _byShortName = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-        foreach (var type in _assemblies.SelectMany(LoadableTypes).Where(IsComponent))
+        foreach (var type in _assemblies.SelectMany(LoadableTypes).Where(IsNameable))
         {
             if (!_byShortName.TryGetValue(type.Name, out var list))
                 _byShortName[type.Name] = list = [];

@@ -41,13 +41,20 @@ internal sealed class ObjectCloner
 
     private SceneObject CopyTree(SceneObject original, Transform? parent)
     {
-        var copy = _host.CreateObject(original.Name, parent);
+        var kind = SerializedType.Of(original.Transform.GetType());
+        var t = (Transform)New(kind);
+        var copy = _host.CreateObject(original.Name, t, parent);
         copy.Tag = original.Tag;
         copy.Layer = original.Layer;
-        var t = copy.Transform;
         t.LocalPosition = original.Transform.LocalPosition;
         t.LocalRotation = original.Transform.LocalRotation;
         t.LocalScale = original.Transform.LocalScale;
+        if (kind.Fields.Count > 0)
+        {
+            // A transform with data of its own (a UI rect) places itself from it, under whatever the new parent is.
+            CopyFields(original.Transform, t);
+            t.OnDataLoaded();
+        }
         copy.SetActive(original.ActiveSelf);
         _copies[original] = copy;
         _copies[original.Transform] = copy.Transform;
@@ -57,7 +64,7 @@ internal sealed class ObjectCloner
             if (behaviour.IsDestroyed)
                 continue;
             var type = SerializedType.Of(behaviour.GetType());
-            var clone = (Behaviour)(type.Create ?? throw new InvalidOperationException($"{type.Type.Name} has no public parameterless constructor; it cannot be cloned."))();
+            var clone = (Behaviour)New(type);
             clone.Enabled = behaviour.Enabled;
             copy.AddComponent(clone);
             _copies[behaviour] = clone;
@@ -67,6 +74,9 @@ internal sealed class ObjectCloner
             CopyTree(child.SceneObject, t);
         return copy;
     }
+
+    private static object New(SerializedType type) =>
+        (type.Create ?? throw new InvalidOperationException($"{type.Type.Name} has no public parameterless constructor; it cannot be cloned."))();
 
     private void CopyFields(object from, object to)
     {

@@ -34,13 +34,16 @@ internal sealed class PrefabBuilder
         if (node is NestedNode nested)
         {
             obj = Instance(nested.Prefab, parent);
+            LoadTransform(obj, node.TransformFields, ids);
             node.Settings.Apply(obj);
             foreach (var o in nested.Overrides)
                 Override(obj, o, ids);
         }
         else
         {
-            obj = _host.CreateObject(node.Settings.Name!, parent);
+            var transform = node.TransformType is { } kind ? (Transform)kind.Create!() : new Transform();
+            obj = _host.CreateObject(node.Settings.Name!, transform, parent);
+            LoadTransform(obj, node.TransformFields, ids);
             // Settings (an inactive flag above all) go first, so an inactive object's components stay asleep.
             node.Settings.Apply(obj);
         }
@@ -65,9 +68,19 @@ internal sealed class PrefabBuilder
         var target = root;
         foreach (var index in o.ChildPath)
             target = target.Transform.GetChild(index).SceneObject;
+        LoadTransform(target, o.TransformFields, ids);
         o.Settings.Apply(target);
         foreach (var (index, fields) in o.Components)
             foreach (var field in fields)
                 _fields.Add((target.Behaviours[index], field, ids));
+    }
+
+    private static void LoadTransform(SceneObject obj, List<FieldValue> fields, Dictionary<string, SceneObject> ids)
+    {
+        if (fields.Count == 0)
+            return;
+        foreach (var field in fields)
+            field.Field.Set(obj.Transform, field.Value.Build(ids));
+        obj.Transform.OnDataLoaded();
     }
 }

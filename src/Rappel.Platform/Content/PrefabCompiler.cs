@@ -12,14 +12,17 @@ namespace Rappel.Platform.Content;
 internal sealed class PrefabCompiler
 {
     private static readonly string[] SettingKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale"];
-    private static readonly string[] ObjectKeys = [.. SettingKeys, "id", "components", "children"];
+    private static readonly string[] OverrideKeys = [.. SettingKeys, "transform"];
+    private static readonly string[] ObjectKeys = [.. OverrideKeys, "id", "components", "children"];
     private static readonly string[] NestedKeys = [.. ObjectKeys, "prefab", "overrides"];
     private static readonly string[] ComponentKeys = ["type", "enabled", "fields"];
     private static readonly string[] RefKeys = ["ref", "path", "component"];
+    private static readonly string[] TransformKeys = ["type", "fields"];
 
     private readonly ResourceFile _file;
     private readonly Dictionary<string, PrefabShape> _ids = new(StringComparer.Ordinal);
     private readonly List<PendingRef> _refs = [];
+    private bool _plainValuesOnly;
 
     private PrefabCompiler(ResourceFile file) => _file = file;
 
@@ -57,6 +60,8 @@ internal sealed class PrefabCompiler
         }
         Settings(node.Settings, props, path);
         shape.Name = node.Settings.Name ?? shape.Name;
+        if (props.TryGetValue("transform", out var transform))
+            Transform(transform, Join(path, "transform"), node is NestedNode ? null : node, shape, node.TransformFields);
 
         if (props.TryGetValue("components", out var components))
         {
@@ -116,7 +121,9 @@ internal sealed class PrefabCompiler
             var entry = new OverrideNode(childPath);
             var props = Properties(value, entryPath, null);
             Settings(entry.Settings, props, entryPath);
-            foreach (var (name, fields) in props.Where(p => !SettingKeys.Contains(p.Key)))
+            if (props.TryGetValue("transform", out var transform))
+                Transform(transform, Join(entryPath, "transform"), null, target, entry.TransformFields);
+            foreach (var (name, fields) in props.Where(p => !OverrideKeys.Contains(p.Key)))
             {
                 var componentPath = Join(entryPath, name);
                 var type = ComponentType(name, componentPath);
@@ -161,6 +168,36 @@ internal sealed class PrefabCompiler
         }
     }
 
+    /// <summary>
+    /// <c>{"type": "RectTransform", "fields": {…}}</c>: the transform's kind (plain objects only; an instance keeps
+    /// its prefab's) and its data fields, which take plain values since they are set before the tree exists.
+    /// </summary>
+    private void Transform(JsonElement e, string path, PrefabNode? plain, PrefabShape shape, List<FieldValue> into)
+    {
+        var props = Properties(e, path, plain != null ? TransformKeys : ["fields"]);
+        if (props.TryGetValue("type", out var name))
+        {
+            var typePath = Join(path, "type");
+            var type = Types.FindTransform(String(name, typePath), out var problem) ?? throw Fail(typePath, problem);
+            var serialized = SerializedType.Of(type);
+            if (serialized.Create == null)
+                throw Fail(typePath, $"{type.Name} has no public parameterless constructor");
+            plain!.TransformType = serialized;
+            shape.TransformType = type;
+        }
+        if (!props.TryGetValue("fields", out var fields))
+            return;
+        _plainValuesOnly = true;
+        try
+        {
+            into.AddRange(Fields(fields, SerializedType.Of(shape.TransformType), Join(path, "fields")));
+        }
+        finally
+        {
+            _plainValuesOnly = false;
+        }
+    }
+
     private ComponentNode Component(JsonElement e, string path)
     {
         var props = Properties(e, path, ComponentKeys);
@@ -188,18 +225,21 @@ internal sealed class PrefabCompiler
         foreach (var (name, value) in Properties(e, path, null))
         {
             var at = Join(path, name);
-            var field = type.Find(name) ?? throw Fail(at, UnknownField(type.Type, name));
+            var field = type.Find(name) ?? throw Fail(at, UnknownField(type, name));
             list.Add(new FieldValue(field, Value(value, field.FieldType, at)));
         }
         return list;
     }
 
-    private static string UnknownField(Type type, string name)
+    private static string UnknownField(SerializedType type, string name)
     {
-        var hidden = type.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic);
-        return hidden == null ? $"unknown field of {type.Name}"
-            : hidden.IsInitOnly ? $"field of {type.Name} is read-only"
-            : $"field of {type.Name} is private and not marked [Serialized]";
+        var hidden = type.Type.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        if (hidden != null)
+            return hidden.IsInitOnly ? $"field of {type.Type.Name} is read-only" : $"field of {type.Type.Name} is private and not marked [Serialized]";
+        var near = type.Fields.FirstOrDefault(f => Plain(f.Name).Equals(Plain(name), StringComparison.OrdinalIgnoreCase));
+        return $"unknown field of {type.Type.Name}" + (near == null ? "" : $" (did you mean '{near.Name}'?)");
+
+        static string Plain(string n) => n.TrimStart('_');
     }
 
     private ValueSpec Value(JsonElement e, Type type, string path)
@@ -242,6 +282,8 @@ internal sealed class PrefabCompiler
 
     private RefValue Ref(JsonElement e, Type fieldType, RefTarget target, string path)
     {
+        if (_plainValuesOnly)
+            throw Fail(path, "transform fields take plain values, not references");
         var props = Properties(e, path, RefKeys);
         if (!props.TryGetValue("ref", out var id))
             throw Fail(path, $"expected {{\"ref\": \"id\"}} or null for a {fieldType.Name}");
@@ -265,6 +307,8 @@ internal sealed class PrefabCompiler
                 r.Value.ChildPath = shape.FindPath(r.Child) ?? throw Fail(Join(r.Path, "path"), $"'{r.Value.Id}' has no object at '{r.Child}'");
                 shape = shape.At(r.Value.ChildPath);
             }
+            if (r.Value.Target == RefTarget.Transform && !r.FieldType.IsAssignableFrom(shape.TransformType))
+                throw Fail(Join(r.Path, "ref"), $"'{shape.Name}' has no {r.FieldType.Name}");
             if (r.Value.Target != RefTarget.Component)
                 continue;
             var wanted = r.FieldType;

@@ -8,6 +8,10 @@ internal class PrefabNode
 {
     public string? Id;
     public readonly ObjectSettings Settings = new();
+
+    /// <summary>The transform kind of a plain node; null is a plain <see cref="Transform"/>.</summary>
+    public SerializedType? TransformType;
+    public readonly List<FieldValue> TransformFields = [];
     public readonly List<ComponentNode> Components = [];
     public readonly List<PrefabNode> Children = [];
 }
@@ -23,6 +27,7 @@ internal sealed class OverrideNode(int[] childPath)
 {
     public readonly int[] ChildPath = childPath;
     public readonly ObjectSettings Settings = new();
+    public readonly List<FieldValue> TransformFields = [];
     public readonly List<(int ComponentIndex, List<FieldValue> Fields)> Components = [];
 }
 

@@ -8,13 +8,15 @@ internal sealed class PrefabShape(string name)
 {
     public string Name { get; set; } = name;
 
+    public Type TransformType { get; set; } = typeof(Scene.Transform);
+
     public List<Type> Components { get; } = [];
 
     public List<PrefabShape> Children { get; } = [];
 
     public PrefabShape Clone()
     {
-        var copy = new PrefabShape(Name);
+        var copy = new PrefabShape(Name) { TransformType = TransformType };
         copy.Components.AddRange(Components);
         copy.Children.AddRange(Children.Select(c => c.Clone()));
         return copy;

@@ -187,6 +187,9 @@ public class Transform
     /// <summary>Runs after a new parent was set, before enable hooks; UI rects re-place themselves here.</summary>
     protected virtual void OnParentChanged(bool worldPositionStays) { }
 
+    /// <summary>Runs after prefab data or a clone wrote this transform's [Serialized] fields; placement derived from them is redone here.</summary>
+    protected internal virtual void OnDataLoaded() { }
+
     protected void MarkDirty()
     {
         Version++;

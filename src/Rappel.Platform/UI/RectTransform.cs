@@ -184,6 +184,13 @@ public class RectTransform : Transform
         }
     }
 
+    protected internal override void OnDataLoaded()
+    {
+        // The loaded anchors and anchored position are the truth: forget any direct write of the local position.
+        _placedAt = new Vector2(LocalPosition.X, LocalPosition.Y);
+        Relayout();
+    }
+
     /// <summary>Re-places this rect and everything below it after its size may have changed.</summary>
     internal void Relayout()
     {

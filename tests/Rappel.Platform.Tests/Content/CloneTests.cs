@@ -2,6 +2,7 @@ using System.Numerics;
 using Rappel.Platform.Content;
 using Rappel.Platform.Scene;
 using Rappel.Platform.Tests.Content.Components;
+using Rappel.Platform.UI;
 
 namespace Rappel.Platform.Tests.Content;
 
@@ -92,6 +93,20 @@ public class CloneTests : ContentTest
         Assert.Equal(90f, atRoot.Transform.EulerAngles.Z, 3);
         Assert.Equal(new Vector3(1, 0, 0), underParent.Transform.LocalPosition);
         AssertNear(new Vector3(-4, 0, 0), underParent.Transform.Position);
+    }
+
+    [Fact]
+    public void ACopiedUIRectLaysItselfOutInItsNewParent()
+    {
+        var badge = Instantiate("Values/Rects").Child("Badge");
+        var bigger = Host.CreateObject("Bigger", new RectTransform { SizeDelta = new Vector2(400, 400) }, null);
+
+        var copy = Host.Instantiate(badge, bigger.Transform);
+
+        var rect = Assert.IsType<RectTransform>(copy.Transform);
+        Assert.Equal(new Vector2(-10, -10), rect.AnchoredPosition);
+        Assert.Equal(new Vector3(190, 190, 0), rect.LocalPosition);
+        Assert.Equal(new Vector2(20, 20), rect.Size);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

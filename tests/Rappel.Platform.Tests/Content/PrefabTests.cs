@@ -3,6 +3,7 @@ using Rappel.Platform.Content;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 using Rappel.Platform.Tests.Content.Components;
+using Rappel.Platform.UI;
 
 namespace Rappel.Platform.Tests.Content;
 
@@ -148,6 +149,19 @@ public class PrefabTests : ContentTest
     }
 
     [Fact]
+    public void ObjectsMayHaveUIRectsLaidOutFromTheirData()
+    {
+        var panel = Instantiate("Values/Rects");
+        var fill = (RectTransform)panel.Child("Fill").Transform;
+        var badge = panel.Child("Badge");
+
+        Assert.IsType<RectTransform>(panel.Transform);
+        Assert.Equal(new Vector2(200, 100), fill.Size);
+        Assert.Equal(new Vector3(90, 40, 0), badge.Transform.LocalPosition);
+        Assert.Same(fill, badge.GetComponent<RectHolder>()!.Fill);
+    }
+
+    [Fact]
     public void EachInstanceHasItsOwnListsAndRecords()
     {
         var prefab = Resources.Load<Prefab>("Values/AllKinds");
@@ -195,6 +209,7 @@ public class PrefabTests : ContentTest
     [Theory]
     [InlineData("UnknownType", "$.components[0].type", "unknown component type 'Sawblade'")]
     [InlineData("UnknownField", "$.children[1].components[0].fields._speedy", "unknown field of Saw")]
+    [InlineData("NearField", "$.components[0].fields.speed", "unknown field of Saw (did you mean '_speed'?)")]
     [InlineData("PrivateField", "$.components[0].fields._cache", "private and not marked [Serialized]")]
     [InlineData("WrongType", "$.components[0].fields.Teeth", "expected an integer, found \"twelve\"")]
     [InlineData("FractionalInt", "$.components[0].fields.Teeth", "expected an integer, found 2.5")]
@@ -215,6 +230,9 @@ public class PrefabTests : ContentTest
     [InlineData("BadColor", "$.components[0].fields.Color", "'#zz' is not a colour")]
     [InlineData("BadRange", "$.components[0].fields.StartSize", "unknown member 'Most' of FloatRange (Min, Max)")]
     [InlineData("MissingSprite", "$.components[0].fields.Sprite", "Sprite 'Art/Nothing' failed to load")]
+    [InlineData("RectRefToPlain", "$.components[0].fields.Fill.ref", "'RectRefToPlain' has no RectTransform")]
+    [InlineData("TransformRef", "$.transform.fields.Link", "transform fields take plain values")]
+    [InlineData("TransformNotATransform", "$.transform.type", "unknown transform type 'Saw'")]
     [InlineData("EscapingPath", "$.components[0].fields.Spawn", "invalid resource path")]
     public void AFaultyFileFailsNamingTheFileAndTheJsonPath(string name, string jsonPath, string problem)
     {
