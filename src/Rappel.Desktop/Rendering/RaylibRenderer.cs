@@ -50,7 +50,11 @@ public sealed class RaylibRenderer : IDisposable
                 case DrawCommandKind.Pass:
                     Scissor(c.Rect);
                     if (c.HasClear)
-                        Quad(_atlas.White, c.Rect.Min, new(c.Rect.XMax, c.Rect.Y), c.Rect.Max, new(c.Rect.X, c.Rect.YMax), c.C0);
+                    {
+                        // The scissor flushed the batch, and a clear honours the scissor: only this viewport is cleared.
+                        var (r, g, b, a) = c.C0.ToBytes();
+                        Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
+                    }
                     break;
                 case DrawCommandKind.Clip:
                     Scissor(c.Rect);

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Numerics;
+using Rappel.Desktop;
+using Rappel.Desktop.Rendering;
+using Rappel.Game.Scenes;
+using Rappel.Game.Scenes.Showcase;
+using Rappel.Platform.Rendering;
+using Rappel.Platform.Scene;
+
+// Frame cost of the showcase: the draw-list build alone (headless), then the whole frame in a window
+// (run under xvfb-run for the second table). Usage: Rappel.Bench.Render [frames] [extra sprites]
+var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
+var extras = args.Length > 1 && int.TryParse(args[1], out var e) ? e : 300;
+
+Console.WriteLine($"Rappel render benchmark: {frames} measured frames after 60 warm-up frames, 540x960");
+Console.WriteLine();
+Console.WriteLine("| scene | part | mean ms | p50 ms | p95 ms | commands |");
+Console.WriteLine("|---|---|---|---|---|---|");
+foreach (var extra in new[] { 0, extras })
+    Headless(extra);
+
+if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+{
+    Console.WriteLine();
+    Console.WriteLine("No display: run under xvfb-run -s \"-screen 0 1280x1024x24\" for the window figures.");
+    return;
+}
+foreach (var extra in new[] { 0, extras })
+    Windowed(extra);
+
+GameHost Scene(int extra)
+{
+    var host = new GameHost(seed: 1);
+    host.Graphics.ScreenSize = new Vector2(540, 960);
+    ShowcaseScene.Build(host, new LaunchOptions());
+    var coin = host.Graphics.LoadSprite("Art/Items/Coin");
+    for (var i = 0; i < extra; i++)
+    {
+        var obj = host.CreateObject("Extra");
+        obj.Transform.Position = new Vector3(-4 + i % 20 * 0.45f, -8 + i / 20 * 1.1f, 0);
+        obj.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1);
+        obj.AddComponent<SpriteRenderer>().Sprite = coin;
+        obj.AddComponent<Spinner>().DegreesPerSecond = 90;
+    }
+    return host;
+}
+
+string Name(int extra) => extra == 0 ? "showcase" : $"showcase + {extra} sprites";
+
+void Headless(int extra)
+{
+    var host = Scene(extra);
+    var list = new DrawList();
+    var build = new List<double>();
+    var step = new List<double>();
+    for (var i = 0; i < 60 + frames; i++)
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        host.Step(1 / 60.0);
+        var t1 = Stopwatch.GetTimestamp();
+        host.Graphics.Build(list);
+        var t2 = Stopwatch.GetTimestamp();
+        if (i < 60)
+            continue;
+        step.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+        build.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+    }
+    Row(Name(extra), "host.Step (headless)", step, list.Count);
+    Row(Name(extra), "draw-list build", build, list.Count);
+}
+
+void Windowed(int extra)
+{
+    var startup = Stopwatch.StartNew();
+    var warmUp = SvgRasterizer.WarmUpAsync();
+    var host = Scene(extra);
+    using var window = new DesktopWindow(540, 960, "Rappel benchmark", host.Resources.Folder.Root);
+    window.Attach(host);
+    host.Graphics.TargetFrameRate = 0; // as fast as it goes
+    warmUp.Wait();
+    var list = new DrawList();
+    var draw = new List<double>();
+    var whole = new List<double>();
+    double firstFrame = 0;
+    for (var i = 0; i < 60 + frames && !window.ShouldClose; i++)
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        window.BeginFrame(host);
+        host.Step(1 / 60.0);
+        host.Graphics.Build(list);
+        var t1 = Stopwatch.GetTimestamp();
+        window.Present(list);
+        var t2 = Stopwatch.GetTimestamp();
+        if (i == 0)
+            firstFrame = startup.Elapsed.TotalMilliseconds;
+        if (i < 60)
+            continue;
+        draw.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+        whole.Add(Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds);
+    }
+    Row(Name(extra), "draw + present (Xvfb)", draw, list.Count);
+    Row(Name(extra), "whole frame (Xvfb)", whole, list.Count);
+    Console.WriteLine($"| {Name(extra)} | start-up to first frame: {firstFrame:F0} ms, {window.Renderer.RasterCount} rasters in {window.Renderer.RasterTime.TotalMilliseconds:F0} ms, {window.Renderer.AtlasPages} atlas page(s) | | | | |");
+}
+
+static void Row(string scene, string part, List<double> samples, int commands)
+{
+    samples.Sort();
+    var mean = samples.Average();
+    Console.WriteLine($"| {scene} | {part} | {mean:F3} | {samples[samples.Count / 2]:F3} | {samples[(int)(samples.Count * 0.95)]:F3} | {commands} |");
+}
