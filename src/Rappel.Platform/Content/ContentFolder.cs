@@ -41,7 +41,8 @@ public sealed class ContentFolder(string root)
             throw new ContentException(path, null, "invalid resource path (use relative names separated by '/')");
     }
 
-    private static bool IsValid(string path)
+    /// <summary>Relative, '/'-separated, no empty, "." or ".." parts, no drive or backslash.</summary>
+    public static bool IsValid(string path)
     {
         if (string.IsNullOrWhiteSpace(path) || path.Contains('\\') || path.Contains(':') || path.Any(char.IsControl))
             return false;

@@ -32,7 +32,17 @@ public sealed class Resources
     /// <summary>Registers how resources of kind <typeparamref name="T"/> are read; fields of that type in prefabs then take a path.</summary>
     public void AddLoader<T>(Func<ResourceFile, T> load, params string[] extensions) where T : class
     {
-        _loaders[typeof(T)] = new Loader(extensions, file => load(file));
+        _loaders[typeof(T)] = new Loader(extensions, file => load(file), null);
+        Types.AddResourceKind(typeof(T));
+    }
+
+    /// <summary>
+    /// Registers resources of kind <typeparamref name="T"/> that code makes rather than files hold (synthesised
+    /// sounds, say): <paramref name="find"/> gives the one at a path, or null when there is none.
+    /// </summary>
+    public void AddSource<T>(Func<string, T?> find) where T : class
+    {
+        _loaders[typeof(T)] = new Loader([], null, path => find(path));
         Types.AddResourceKind(typeof(T));
     }
 
@@ -55,10 +65,10 @@ public sealed class Resources
         }
     }
 
-    /// <summary>A file exists for <paramref name="path"/> with an extension some loader reads.</summary>
-    public bool Exists(string path) => Folder.Find(path, _loaders.Values.SelectMany(l => l.Extensions).Distinct().ToArray()) != null;
+    /// <summary>Some kind has a resource at <paramref name="path"/>: a file with an extension a loader reads, or a source's.</summary>
+    public bool Exists(string path) => _loaders.Values.Any(l => Exists(l, path));
 
-    public bool Exists<T>(string path) where T : class => Folder.Find(path, LoaderOf(typeof(T)).Extensions) != null;
+    public bool Exists<T>(string path) where T : class => Exists(LoaderOf(typeof(T)), path);
 
     /// <summary>The resource is in memory (cached, or released but still held by someone).</summary>
     public bool IsLoaded<T>(string path) where T : class => TryCached((path, typeof(T)), out _);
@@ -89,12 +99,19 @@ public sealed class Resources
             throw new ContentException(path, null, $"loads itself ({string.Join(" → ", _loading.Select(k => k.Path).Append(path))})");
 
         var loader = LoaderOf(kind);
+        if (loader.Find != null)
+        {
+            ContentFolder.Validate(path);
+            var made = loader.Find(path) ?? throw new ContentException(path, null, $"no {kind.Name} of that name");
+            _cache[key] = new Entry(made);
+            return made;
+        }
         var file = Folder.Find(path, loader.Extensions)
             ?? throw new ContentException(path, null, $"not found (looked for {string.Join(", ", loader.Extensions.Select(e => path + e))} in {Folder.Root})");
         _loading.Add(key);
         try
         {
-            var resource = loader.Load(new ResourceFile(this, path, file));
+            var resource = loader.Read!(new ResourceFile(this, path, file));
             _cache[key] = new Entry(resource);
             return resource;
         }
@@ -119,7 +136,7 @@ public sealed class Resources
     private Loader LoaderOf(Type kind)
     {
         if (!_loaders.TryGetValue(kind, out var loader))
-            _loaders[kind] = loader = new Loader([".json"], file => ReadRecord(file, kind));
+            _loaders[kind] = loader = new Loader([".json"], file => ReadRecord(file, kind), null);
         return loader;
     }
 
@@ -139,7 +156,11 @@ public sealed class Resources
         }
     }
 
-    private sealed record Loader(IReadOnlyList<string> Extensions, Func<ResourceFile, object> Load);
+    private bool Exists(Loader loader, string path) =>
+        ContentFolder.IsValid(path) && (loader.Find != null ? loader.Find(path) != null : Folder.Find(path, loader.Extensions) != null);
+
+    /// <summary>Reads files with the given extensions, or (<see cref="Find"/>) finds resources made by code.</summary>
+    private sealed record Loader(IReadOnlyList<string> Extensions, Func<ResourceFile, object>? Read, Func<string, object?>? Find);
 
     private sealed class Entry(object resource)
     {

@@ -54,6 +54,20 @@ public class ResourcesTests : ContentTest
     }
 
     [Fact]
+    public void ResourcesMadeByCodeAreFoundByPathAndNamedInPrefabs()
+    {
+        var greeting = new Note("hello");
+        Resources.AddSource(name => name == "Notes/Greeting" ? greeting : null);
+
+        Assert.Same(greeting, Resources.Load<Note>("Notes/Greeting"));
+        Assert.True(Resources.Exists<Note>("Notes/Greeting"));
+        Assert.True(Resources.Exists("Notes/Greeting"));
+        Assert.False(Resources.Exists<Note>("Notes/Farewell"));
+        Assert.Contains("no Note of that name", Assert.Throws<ContentException>(() => Resources.Load<Note>("Notes/Farewell")).Message);
+        Assert.Same(greeting, Instantiate("Values/Captioned").GetComponent<Saw>()!.Caption);
+    }
+
+    [Fact]
     public void TellsWhetherAResourceExists()
     {
         Assert.True(Resources.Exists("Traps/Saw"));
@@ -61,6 +75,7 @@ public class ResourcesTests : ContentTest
         Assert.False(Resources.Exists("Traps/Nothing"));
         Assert.True(Resources.Exists<string>("Records/Note"));
         Assert.False(Resources.Exists<Prefab>("Records/Note"));
+        Assert.False(Resources.Exists("../Traps/Saw"));
     }
 
     [Fact]

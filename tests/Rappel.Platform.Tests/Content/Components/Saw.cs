@@ -22,6 +22,7 @@ public sealed class Saw : Behaviour
     public SawStage? Stage;
     public List<SawStage> Stages = [];
     public Prefab? Spawn;
+    public Note? Caption;
     public Action? OnHit;
 
     public float Speed
