@@ -44,6 +44,7 @@ public static class ShowcaseScene
             bob.Turn = true;
         }
 
+        ShowcaseSkeletons.AddWorld(host, WallX);
         Labels(host, graphics);
     }
 
@@ -124,6 +125,8 @@ public static class ShowcaseScene
         label.Value = "Vector art, rasterised for your window. Tiled ropes, particles, nine-slice panels and text.";
         label.FontSize = 46;
         label.Color = Color.Hex("#2B3550");
+
+        ShowcaseSkeletons.AddCanvas(host, root.Transform);
     }
 
     private static RectTransform Rect(GameHost host, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
