@@ -42,7 +42,9 @@ public sealed class Rigidbody2D : Behaviour
     private Vector2 _velocityBeforeMove;
     private float _angularVelocityBeforeMove;
 
-    public Rigidbody2D() => Body = new Body { Tag = this, IgnoreGravity = true };
+    // Bodies never sleep: a sleeping body misses a support that vanishes or a gravity that changes, and
+    // levels hold few enough bodies that the saving does not matter.
+    public Rigidbody2D() => Body = new Body { Tag = this, IgnoreGravity = true, SleepingAllowed = false };
 
     public bool IsKinematic
     {
@@ -84,8 +86,6 @@ public sealed class Rigidbody2D : Behaviour
         set => Teleport(Body.Position.ToNumerics(), value * MathUtil.Deg2Rad);
     }
 
-    public bool IsAwake => Body.Awake;
-
     internal bool IsRegistered => Body.World != null;
 
     /// <summary>Moves the body to the point during the next physics step, sweeping through what lies between.</summary>
@@ -112,8 +112,6 @@ public sealed class Rigidbody2D : Behaviour
         else
             Body.ApplyAngularImpulse(torque);
     }
-
-    public void WakeUp() => Body.Awake = true;
 
     protected internal override void Awake() => Host.Physics.Register(this);
 
@@ -173,7 +171,7 @@ public sealed class Rigidbody2D : Behaviour
             _moveRotation = null;
             return;
         }
-        if (Body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic && GravityScale != 0 && Body.Awake)
+        if (Body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic && GravityScale != 0)
             Body.ApplyForce((gravity * (Body.Mass * GravityScale)).ToAether(), Body.WorldCenter);
         if (_movePosition is { } target)
         {

@@ -178,6 +178,24 @@ public class Rigidbody2DTests
     }
 
     [Fact]
+    public void BodyAtRestForLongStillFallsWhenItsSupportGoesOrItsGravityReturns()
+    {
+        var host = PhysicsScene.Host();
+        var (ball, floor) = host.BallOnFloor();
+        var hanging = host.Object("Hanging", new Vector2(5f, 5f));
+        hanging.Circle();
+        var still = hanging.Body(gravityScale: 0f);
+        host.Steps(150);
+
+        floor.Enabled = false;
+        still.GravityScale = 1f;
+        host.Steps(25);
+
+        Assert.True(ball.Position.Y < 0f, $"the ball fell to {ball.Position.Y}");
+        Assert.True(still.Position.Y < 4.5f, $"the hanging ball fell to {still.Position.Y}");
+    }
+
+    [Fact]
     public void DragSlowsTheBody()
     {
         var host = PhysicsScene.Host();
