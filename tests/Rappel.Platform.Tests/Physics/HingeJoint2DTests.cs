@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rappel.Platform.Core;
 using Rappel.Platform.Physics;
 using Rappel.Platform.Scene;
 
@@ -108,6 +109,44 @@ public class HingeJoint2DTests
             Assert.Equal(-0.25f, links[i].Transform.Position.X, 0.1f);
             Assert.Equal(10f - (0.5f * i + 0.25f), links[i].Transform.Position.Y, 0.1f);
         }
+    }
+
+    [Fact]
+    public void LimitsStopTheMotorAndDisablingTheJointLetsGo()
+    {
+        var host = PhysicsScene.Host();
+        var flap = host.Object("Flap", new Vector2(0f, 5f));
+        flap.Box(new Vector2(1f, 0.1f));
+        flap.Body(gravityScale: 0f);
+        var hinge = flap.AddComponent<HingeJoint2D>();
+        hinge.Anchor = new Vector2(-0.5f, 0f);
+        hinge.UseMotor = true;
+        hinge.MotorSpeed = 180f;
+        hinge.UseLimits = true;
+        hinge.LowerAngle = -10f;
+        hinge.UpperAngle = 30f;
+
+        host.Steps(50);
+        // The engine lets a limit give by its angular slop (2°) under a strong motor.
+        Assert.Equal(30f, hinge.JointAngle, 2.5f);
+        Assert.Equal(30f, flap.Transform.EulerAngles.Z, 2.5f);
+
+        hinge.Enabled = false;
+        flap.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0f, -2f);
+        host.Steps(25);
+        Assert.True(flap.Transform.Position.Y < 4.5f);
+    }
+
+    [Fact]
+    public void JointWithoutABodyOnItsObjectWarnsOnceAndDoesNothing()
+    {
+        using var log = Log.Capture();
+        var host = PhysicsScene.Host();
+        host.Object("Loose", Vector2.Zero).AddComponent<HingeJoint2D>();
+
+        host.Steps(5);
+
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("Loose.HingeJoint2D") && m.Contains("Rigidbody2D"));
     }
 
     [Fact]
