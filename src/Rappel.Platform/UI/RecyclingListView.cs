@@ -69,6 +69,10 @@ public sealed class RecyclingListView : Behaviour
         return cell;
     }
 
+    /// <summary>A parked cell with the template's identifier, or a copy of the template (which may sit inactive in the scene).</summary>
+    public T GetCellView<T>(T template) where T : ListCellView =>
+        GetCellView(template.CellIdentifier, () => Host.Instantiate(template.SceneObject, ScrollRect?.Content).GetComponent<T>()!);
+
     /// <summary>Asks the delegate again for everything, parks every cell and shows the list scrolled to a share of its length (0 the top, 1 the bottom).</summary>
     public void ReloadData(float scrollPositionFactor = 0f)
     {

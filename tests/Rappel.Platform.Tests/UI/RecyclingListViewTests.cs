@@ -102,6 +102,26 @@ public class RecyclingListViewTests
         Assert.Equal(0f, _list.ScrollPosition);
     }
 
+    [Fact]
+    public void CellsCanBeCopiedFromATemplateWithTheirLayout()
+    {
+        var template = _scene.Rect("Template", size: new Vector2(0, CellSize));
+        template.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        var cell = template.SceneObject.AddComponent<RowCell>();
+        cell.CellIdentifier = "templated";
+        var label = _scene.Rect("Label", template, new Vector2(12, -8), new Vector2(300, 80));
+        label.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
+        template.SceneObject.SetActive(false);
+
+        var copy = _list.GetCellView(cell);
+        Assert.NotSame(cell, copy);
+        var copiedLabel = (RectTransform)copy.Transform.Find("Label")!;
+        Assert.Equal(label.AnchorMin, copiedLabel.AnchorMin);
+        Assert.Equal(new Vector2(12, -8), copiedLabel.AnchoredPosition);
+        Assert.Equal(new Vector2(300, 80), copiedLabel.Size);
+        Assert.Equal("templated", copy.CellIdentifier);
+    }
+
     private sealed class Rows(GameHost host) : IRecyclingListDelegate
     {
         public int Count = 18;
