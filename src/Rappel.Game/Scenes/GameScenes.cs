@@ -11,6 +11,7 @@ public static class GameScenes
     private static readonly Dictionary<string, Action<GameHost, LaunchOptions>> Builders = new(StringComparer.OrdinalIgnoreCase)
     {
         ["showcase"] = ShowcaseScene.Build,
+        [UiGalleryScene.Name] = (host, _) => UiGalleryScene.Build(host),
     };
 
     public static IEnumerable<string> Names => Builders.Keys.Order();

@@ -35,7 +35,7 @@ public static class UiGalleryScene
         column.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
 
         TopBar(ui, column);
-        var title = ui.Label("Title", column, "UI GALLERY", UIStyle.TitleSize, new Vector2(0, -170), new Vector2(900, 130));
+        var title = ui.Label("Title", column, "UI GALLERY", UIStyle.TitleSize, new Vector2(0, -160), new Vector2(900, 120));
         Anchor(title.RectTransform!, new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         SettingsCard(ui, column);
         IconGrid(ui, column);
@@ -59,17 +59,17 @@ public static class UiGalleryScene
 
     private static void SettingsCard(UIFactory ui, RectTransform column)
     {
-        var card = ui.Image("Settings Card", column, UIStyle.Panel, new Vector2(0, -330), new Vector2(984, 640));
+        var card = ui.Image("Settings Card", column, UIStyle.Panel, new Vector2(0, -350), new Vector2(984, 560));
         Anchor(card.RectTransform!, new Vector2(0.5f, 1), new Vector2(0.5f, 1));
-        var header = ui.Image("Header", card.Transform, UIStyle.Header, new Vector2(0, 40), new Vector2(560, 130));
+        var header = ui.Image("Header", card.Transform, UIStyle.Header, new Vector2(0, 4), new Vector2(560, 130));
         Anchor(header.RectTransform!, new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
         ui.Label("Caption", header.Transform, "SETTINGS", UIStyle.HeadingSize, new Vector2(0, 6), new Vector2(480, 90));
 
-        var rows = ui.Rect("Rows", card.Transform, new Vector2(0, -16), new Vector2(-120, -130));
+        var rows = ui.Rect("Rows", card.Transform, Vector2.Zero, new Vector2(-96, 0));
         rows.SetAnchors(Vector2.Zero, Vector2.One);
         var layout = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 12;
-        layout.Padding = new Padding(0, 0, 56, 0);
+        layout.Padding = new Padding(0, 0, 80, 36);
         layout.ControlChildWidth = true;
         layout.ChildForceExpandWidth = true;
 
@@ -79,10 +79,10 @@ public static class UiGalleryScene
         var vibration = Row(ui, rows, "Vibration", "VIBRATION");
         var value = ui.Label("Value", vibration, "60%", UIStyle.BodySize, new Vector2(-10, 0), new Vector2(120, 70), UIStyle.Violet, Alignment.Right, shadow: false);
         Anchor(value.RectTransform!, new Vector2(1, 0.5f), new Vector2(1, 0.5f));
-        var slider = ui.Slider("Slider", vibration, new Vector2(140, 0), 360, 0.6f);
+        var slider = ui.Slider("Slider", vibration, new Vector2(175, 0), 290, 0.6f);
         slider.OnValueChanged.AddListener(v => value.Value = $"{MathF.Round(v * 100)}%");
 
-        var tabs = ui.Rect("Tabs", rows, Vector2.Zero, new Vector2(0, 120));
+        var tabs = ui.Rect("Tabs", rows, Vector2.Zero, new Vector2(0, 108));
         var tabLayout = tabs.SceneObject.AddComponent<HorizontalLayoutGroup>();
         tabLayout.Spacing = 20;
         tabLayout.ChildAlignment = Alignment.Center;
@@ -104,7 +104,7 @@ public static class UiGalleryScene
 
     private static RectTransform Row(UIFactory ui, RectTransform rows, string name, string caption)
     {
-        var row = ui.Image(name, rows, UIStyle.Inset, Vector2.Zero, new Vector2(0, 112));
+        var row = ui.Image(name, rows, UIStyle.Inset, Vector2.Zero, new Vector2(0, 104));
         ui.Image("Icon", row.Transform, UIStyle.Icon(name), new Vector2(-340, 0), new Vector2(72)).Color = UIStyle.Violet;
         ui.Label("Caption", row.Transform, caption, UIStyle.BodySize, new Vector2(-110, 0), new Vector2(340, 70), UIStyle.Ink, Alignment.Left, shadow: false);
         return row.RectTransform!;
@@ -125,38 +125,42 @@ public static class UiGalleryScene
 
     private static void IconGrid(UIFactory ui, RectTransform column)
     {
-        var grid = ui.Rect("Icons", column, new Vector2(0, -1010), new Vector2(984, 292));
+        var grid = ui.Rect("Icons", column, new Vector2(0, -940), new Vector2(984, 272));
         Anchor(grid, new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(140, 134);
-        layout.Spacing = new Vector2(28, 24);
+        layout.CellSize = new Vector2(136, 126);
+        layout.Spacing = new Vector2(33, 20);
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 6;
         layout.ChildAlignment = Alignment.Center;
         var colors = new[] { ButtonColor.Blue, ButtonColor.Violet, ButtonColor.Green, ButtonColor.Orange, ButtonColor.Blue, ButtonColor.Red };
         for (var i = 0; i < IconNames.Length; i++)
-            ui.Button(IconNames[i], grid, colors[i % colors.Length], Vector2.Zero, new Vector2(140, 134), icon: IconNames[i]);
+            ui.Button(IconNames[i], grid, colors[i % colors.Length], Vector2.Zero, new Vector2(136, 126), icon: IconNames[i]);
     }
 
     private static void Buttons(UIFactory ui, RectTransform column)
     {
-        var stack = ui.Rect("Buttons", column, new Vector2(180, -1330), new Vector2(560, 360));
+        var stack = ui.Rect("Buttons", column, new Vector2(170, -1236), new Vector2(600, 254));
         Anchor(stack, new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         var layout = stack.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 16;
+        layout.Spacing = 14;
         layout.ControlChildWidth = true;
         layout.ChildForceExpandWidth = true;
-        ui.Button("Play", stack, ButtonColor.Green, Vector2.Zero, new Vector2(560, 150), "PLAY", "Play");
-        ui.Button("Free Coins", stack, ButtonColor.Orange, Vector2.Zero, new Vector2(560, 104), "+50", "Video");
-        var locked = ui.Button("Locked", stack, ButtonColor.Grey, Vector2.Zero, new Vector2(560, 76), "LOCKED");
-        locked.Interactable = false;
+        ui.Button("Play", stack, ButtonColor.Green, Vector2.Zero, new Vector2(600, 150), "PLAY", "Play");
+        var row = ui.Rect("Row", stack, Vector2.Zero, new Vector2(600, 90));
+        var rowLayout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        rowLayout.Spacing = 16;
+        rowLayout.ControlChildWidth = true;
+        rowLayout.ChildForceExpandWidth = true;
+        ui.Button("Free Coins", row, ButtonColor.Orange, Vector2.Zero, new Vector2(292, 90), "+50", "Video");
+        ui.Button("Locked", row, ButtonColor.Grey, Vector2.Zero, new Vector2(292, 90), "LOCKED").Interactable = false;
     }
 
     private static void Countdown(UIFactory ui, RectTransform column)
     {
-        var track = ui.Image("Countdown", column, UIStyle.RingTrack, new Vector2(-330, -1290), new Vector2(240));
+        var track = ui.Image("Countdown", column, UIStyle.RingTrack, new Vector2(-330, -1236), new Vector2(250));
         Anchor(track.RectTransform!, new Vector2(0.5f, 1), new Vector2(0.5f, 1));
-        var ring = ui.Image("Ring", track.Transform, UIStyle.Ring, Vector2.Zero, new Vector2(240));
+        var ring = ui.Image("Ring", track.Transform, UIStyle.Ring, Vector2.Zero, new Vector2(250));
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = FillOrigin.Top;
@@ -164,21 +168,18 @@ public static class UiGalleryScene
         var seconds = ui.Label("Seconds", track.Transform, "5", UIStyle.TitleSize, new Vector2(0, 2), new Vector2(140, 120), UIStyle.Ink, shadow: false);
         ring.FillTo(0f, 5f).SetEase(Ease.Linear).SetLoops(-1)
             .OnUpdate(() => seconds.Value = $"{(int)MathF.Ceiling(ring.FillAmount * 5f)}");
-
-        var stars = ui.Rect("Stars", column, new Vector2(-330, -1480), new Vector2(300, 90));
-        Anchor(stars, new Vector2(0.5f, 1), new Vector2(0.5f, 1));
-        var row = stars.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 6;
-        row.ChildAlignment = Alignment.Center;
-        for (var i = 0; i < 3; i++)
-            ui.Image($"Star{i}", stars, UIStyle.Icon(i < 2 ? "Star" : "StarEmpty"), Vector2.Zero, new Vector2(86)).RaycastTarget = false;
     }
 
     private static void LevelList(UIFactory ui, RectTransform column)
     {
-        var panel = ui.Image("Levels", column, UIStyle.Panel, new Vector2(0, 40), new Vector2(984, 420));
-        Anchor(panel.RectTransform!, new Vector2(0.5f, 0), new Vector2(0.5f, 0));
-        var view = ui.Rect("Viewport", panel.Transform, new Vector2(0, 6), new Vector2(-72, -84));
+        // From below the buttons to the bottom margin, so taller windows show more rows.
+        var panel = ui.Image("Levels", column, UIStyle.Panel, Vector2.Zero, new Vector2(984, 0));
+        var rect = panel.RectTransform!;
+        rect.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 1));
+        rect.Pivot = new Vector2(0.5f, 0);
+        rect.SizeDelta = new Vector2(984, -1550);
+        rect.AnchoredPosition = new Vector2(0, 40);
+        var view = ui.Rect("Viewport", panel.Transform, new Vector2(0, 4), new Vector2(-72, -100));
         view.SetAnchors(Vector2.Zero, Vector2.One);
         view.SceneObject.AddComponent<RectMask>();
         var hit = view.SceneObject.AddComponent<Image>();
@@ -187,11 +188,11 @@ public static class UiGalleryScene
         scroll.Content = ui.Rect("Content", view, Vector2.Zero, Vector2.Zero);
         var list = view.SceneObject.AddComponent<RecyclingListView>();
         list.Spacing = 14;
-        list.PaddingTop = 10;
+        list.PaddingTop = 4;
         list.PaddingBottom = 10;
         list.Delegate = new LevelRows(ui);
         list.ReloadData();
-        list.JumpToDataIndex(3, ListAlignment.Center);
+        list.JumpToDataIndex(2, ListAlignment.Top);
     }
 
     private static void Anchor(RectTransform rect, Vector2 anchor, Vector2 pivot)

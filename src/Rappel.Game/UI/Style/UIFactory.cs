@@ -83,9 +83,12 @@ public sealed class UIFactory(GameHost host)
         var iconSize = MathF.Min(size.Y * 0.5f, 96f);
         if (icon != null && label != null)
         {
-            var labelWidth = size.X - iconSize - 96f;
-            Image("Icon", face.Transform, UIStyle.Icon(icon), new Vector2(-labelWidth / 2f - 8f, lift), new Vector2(iconSize)).RaycastTarget = false;
-            Label("Label", face.Transform, label, UIStyle.ButtonTextSize, new Vector2(iconSize / 2f + 8f, lift), new Vector2(labelWidth, size.Y * 0.6f));
+            // Icon and label centred together as one group.
+            const float gap = 20f;
+            var textWidth = MathF.Min(host.Graphics.TextMeasurer.MeasureWidth(label, UIStyle.ButtonTextSize, FontStyle.Bold), size.X - iconSize - gap - 64f);
+            var left = -(iconSize + gap + textWidth) / 2f;
+            Image("Icon", face.Transform, UIStyle.Icon(icon), new Vector2(left + iconSize / 2f, lift), new Vector2(iconSize)).RaycastTarget = false;
+            Label("Label", face.Transform, label, UIStyle.ButtonTextSize, new Vector2(left + iconSize + gap + textWidth / 2f, lift), new Vector2(textWidth + 4f, size.Y * 0.6f));
         }
         else if (icon != null)
         {
