@@ -36,6 +36,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (muted)
             return new SilentAudioBackend { Muted = true };
+        QuietAlsa();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -73,6 +74,33 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.UnloadAudioStream(_stream);
         _deviceMixer = null;
         Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>
+    /// Without a sound card, ALSA prints a dozen lines for every device the audio library probes; our own
+    /// log line says it once, so its printer is replaced by one that stays quiet.
+    /// </summary>
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            snd_lib_error_set_handler(&IgnoreAlsaError);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No ALSA library: then nothing will print either.
+        }
+    }
+
+    [DllImport("libasound.so.2")]
+    private static extern int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
+
+    // ALSA's printer takes printf-style arguments after these; a handler that ignores them may leave them out.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format)
+    {
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -14,9 +14,13 @@ public static class GameAudio
     /// <summary>Fresh, unrendered clips (the benchmark times their rendering).</summary>
     public static IReadOnlyList<AudioClip> CreateClips() => [.. GameSounds.All(), .. ContentSounds.All(), .. GameMusic.All()];
 
-    /// <summary>The scene's "SoundManager" object: its three sources and every clip and list from <paramref name="library"/>.</summary>
+    /// <summary>
+    /// The scene's "SoundManager" object: its three sources and every clip and list from <paramref name="library"/>,
+    /// whose clips start rendering in the background so that none is missing when first played.
+    /// </summary>
     public static SoundManager CreateSoundManager(GameHost host, AudioLibrary library, Transform? parent = null)
     {
+        library.WarmUp();
         using var _ = host.BuildScope();
         var obj = host.CreateObject("SoundManager", parent);
         var manager = new SoundManager
