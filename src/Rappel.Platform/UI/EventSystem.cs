@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rappel.Platform.Core;
+using Rappel.Platform.Input;
 using Rappel.Platform.Scene;
 
 namespace Rappel.Platform.UI;
@@ -8,8 +9,8 @@ namespace Rappel.Platform.UI;
 /// Routes the pointer to the UI. A press goes to the top-most raycast target under it and bubbles up the
 /// tree to the nearest down handler (else click handler); moving past <see cref="DragThreshold"/> starts a
 /// drag on the nearest drag handler (and cancels the click); release sends up, then click when it comes up
-/// over the same control it went down on, then end-drag. Runs first in the frame, so game code in
-/// Update already sees the UI's reaction.
+/// over the same control it went down on, then end-drag. Reads <c>host.Input</c> first thing in every frame's
+/// Update, so game code already sees the UI's reaction; tests may also feed <see cref="Process"/> directly.
 /// </summary>
 [ExecutionOrder(-10000)]
 public sealed class EventSystem : Behaviour
@@ -24,6 +25,13 @@ public sealed class EventSystem : Behaviour
     public PointerEventData? CurrentPress => _press;
 
     protected internal override void OnEnable() => Host.UI.EventSystem ??= this;
+
+    /// <summary>The pointer's button only: a key or gamepad press never lands on the UI.</summary>
+    protected internal override void Update()
+    {
+        var input = Host.Input;
+        Process(new PointerSample(input.PointerPosition, input.WentDown(InputButtons.Pointer), input.IsHeld(InputButtons.Pointer), input.WentUp(InputButtons.Pointer)));
+    }
 
     protected internal override void OnDisable()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rappel.Platform.Input;
 using Rappel.Platform.UI;
 
 namespace Rappel.Platform.Tests.UI;
@@ -100,6 +101,32 @@ public class EventSystemTests
         // 60 pixels up at half scale moved the content 120 units up.
         Assert.Equal(120f, content.AnchoredPosition.Y, 2);
         Assert.False(scroll.IsDragging);
+    }
+
+    [Fact]
+    public void TheHostsPointerDrivesTheEventSystemEachFrame()
+    {
+        var button = _scene.Button("B", size: new Vector2(300));
+        var clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+        var at = _scene.ScreenOf((RectTransform)button.Transform);
+        var input = new ScriptedInput();
+        _scene.Host.Input.Source = input;
+
+        input.Press(at);
+        _scene.Host.Step(0.016);
+        Assert.True(button.IsPressed);
+        input.Release();
+        _scene.Host.Step(0.016);
+        Assert.Equal(1, clicked);
+
+        // A key press is not a tap on the UI.
+        input.MoveTo(at);
+        input.Press(InputButtons.Space);
+        _scene.Host.Step(0.016);
+        input.Release(InputButtons.Space);
+        _scene.Host.Step(0.016);
+        Assert.Equal(1, clicked);
     }
 
     [Fact]
