@@ -34,6 +34,9 @@ public class ContentSkeletonTests
     [Theory]
     [InlineData("Skeletons/hero", "idle idle2 idle3 jump die win walk sit sleep love")]
     [InlineData("Skeletons/pet", "idle walk love")]
+    [InlineData("Skeletons/hand", "anim-Tap")]
+    [InlineData("Skeletons/splash", "splash1")]
+    [InlineData("Skeletons/lose", "animation")]
     public void The_animations_the_game_plays_are_there(string path, string names)
     {
         var data = Read(path);
