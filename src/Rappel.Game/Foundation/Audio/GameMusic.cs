@@ -16,8 +16,13 @@ public static class GameMusic
 
     private static readonly Instrument Arp = Pluck with { Wave = Waveform.Square, PulseWidth = 0.25f, Envelope = Envelope.Pluck(0.18f, 0.04f), Gain = 0.35f };
 
+    // Music sits under the effects, which peak at 0.8, so the two rarely meet the mixer's limiter.
+    private const float MusicPeak = 0.7f;
+    private const float MusicLoudness = 0.085f;
+
     public static IEnumerable<AudioClip> All() =>
-        new[] { MainMenu1(), MainMenu2(), Gameplay1(), Gameplay2(), Gameplay3() }.Select(s => s.ToClip());
+        new[] { MainMenu1(), MainMenu2(), Gameplay1(), Gameplay2(), Gameplay3() }
+            .Select(s => (s with { Peak = MusicPeak, Loudness = MusicLoudness }).ToClip());
 
     /// <summary>Bright and bouncy in C: the home screen.</summary>
     public static Song MainMenu1() => new("MusicMainMenu1", 112, ["A", "A", "B", "C"],

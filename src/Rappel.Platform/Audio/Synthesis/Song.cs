@@ -22,6 +22,9 @@ public sealed record Song(string Name, float Bpm, IReadOnlyList<string> Sections
 
     public float Peak { get; init; } = 0.89f;
 
+    /// <summary>The loudest average (RMS) level the song is brought to, so that busy songs do not outshout sparse ones.</summary>
+    public float Loudness { get; init; } = 1f;
+
     public double StepFrames => AudioClip.SampleRate * 60.0 / Bpm / StepsPerBeat;
 
     public int Steps => Compile().Sum(s => s.Length);
@@ -56,7 +59,7 @@ public sealed record Song(string Name, float Bpm, IReadOnlyList<string> Sections
         }
         mix.AddEcho(echoSend, (int)(EchoSteps * StepFrames), EchoFeedback, EchoMix);
         mix.FoldTail(loopFrames);
-        mix.Normalize(Peak);
+        mix.Normalize(Peak, Loudness);
         return mix.Data;
     }
 

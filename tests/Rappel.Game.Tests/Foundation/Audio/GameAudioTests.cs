@@ -61,7 +61,7 @@ public sealed class GameAudioTests
             Assert.Equal(2, clip.Channels);
             Assert.InRange(clip.Length, 20f, 40f);
             var s = clip.Samples;
-            Assert.InRange(Rms(s), 0.08f, 0.3f);
+            Assert.InRange(Rms(s), 0.06f, 0.1f);
             // The step from the last frame back to the first is no bigger than the music's ordinary steps.
             var steps = Enumerable.Range(1, s.Length / 2 - 1).Select(f => Math.Abs(s[2 * f] - s[2 * f - 2])).OrderBy(d => d).ToList();
             var ordinary = steps[(int)(steps.Count * 0.999)];
