@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Rappel.Platform.Core;
 
 namespace Rappel.Platform.Audio;
@@ -26,6 +27,8 @@ public sealed class AudioLibrary
         Log.Warning($"Audio library: no clip named '{name}'.");
         return null;
     }
+
+    public bool TryGet(string name, [NotNullWhen(true)] out AudioClip? clip) => _clips.TryGetValue(name, out clip);
 
     public List<AudioClip> GetAll(params string[] names) => names.Select(Get).OfType<AudioClip>().ToList();
 

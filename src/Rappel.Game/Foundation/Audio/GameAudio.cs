@@ -1,4 +1,5 @@
 using Rappel.Platform.Audio;
+using Rappel.Platform.Content;
 using Rappel.Platform.Scene;
 
 namespace Rappel.Game.Foundation.Audio;
@@ -6,10 +7,20 @@ namespace Rappel.Game.Foundation.Audio;
 /// <summary>Every clip the game synthesises, effects and music, by name, and the sound manager wired to them.</summary>
 public static class GameAudio
 {
+    public const string ResourceFolder = "Audio/";
+
     private static readonly Lazy<AudioLibrary> Shared = new(() => new AudioLibrary(CreateClips()));
 
     /// <summary>The one library of the process: each clip renders once, on first use or during <see cref="AudioLibrary.WarmUp"/>.</summary>
     public static AudioLibrary Library => Shared.Value;
+
+    /// <summary>
+    /// Lets level, room and prefab data name sounds as resources "Audio/NAME" (an <see cref="AudioClip"/> field
+    /// in a prefab then takes that path).
+    /// </summary>
+    public static void AddTo(Resources resources, AudioLibrary library) =>
+        resources.AddSource<AudioClip>(path =>
+            path.StartsWith(ResourceFolder, StringComparison.Ordinal) && library.TryGet(path[ResourceFolder.Length..], out var clip) ? clip : null);
 
     /// <summary>Fresh, unrendered clips (the benchmark times their rendering).</summary>
     public static IReadOnlyList<AudioClip> CreateClips() => [.. GameSounds.All(), .. ContentSounds.All(), .. GameMusic.All()];

@@ -1,6 +1,7 @@
 using Rappel.Game.Foundation;
 using Rappel.Game.Foundation.Audio;
 using Rappel.Platform.Audio;
+using Rappel.Platform.Content;
 using Rappel.Platform.Core;
 using Rappel.Platform.Scene;
 
@@ -33,6 +34,18 @@ public sealed class GameAudioTests
         {
             SoundManager.instance = null;
         }
+    }
+
+    [Fact]
+    public void Data_names_sounds_as_audio_resources()
+    {
+        var resources = new Resources(ContentFolder.Locate());
+        GameAudio.AddTo(resources, Library);
+        Assert.Same(Library.Get("Boom"), resources.Load<AudioClip>("Audio/Boom"));
+        using var log = Log.Capture();
+        Assert.False(resources.TryLoad<AudioClip>("Audio/NoSuchSound", out _));
+        Assert.False(resources.TryLoad<AudioClip>("Boom", out _));
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count());
     }
 
     [Fact]
