@@ -41,6 +41,8 @@ public abstract class Behaviour
 
     internal bool Started { get; set; }
 
+    internal bool StartQueued { get; set; }
+
     /// <summary>OnEnable was delivered and OnDisable not yet.</summary>
     internal bool Live { get; set; }
 

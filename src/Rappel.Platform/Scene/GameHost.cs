@@ -127,7 +127,7 @@ public sealed class GameHost
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var b in _behaviours)
-            if (b is T t && (includeInactive || b.SceneObject.ActiveInHierarchy))
+            if (b is T t && !b.IsDestroyed && (includeInactive || b.SceneObject.ActiveInHierarchy))
                 return t;
         return null;
     }
@@ -136,7 +136,7 @@ public sealed class GameHost
     {
         var list = new List<T>();
         foreach (var b in _behaviours)
-            if (b is T t && (includeInactive || b.SceneObject.ActiveInHierarchy))
+            if (b is T t && !b.IsDestroyed && (includeInactive || b.SceneObject.ActiveInHierarchy))
                 list.Add(t);
         return list;
     }
@@ -253,6 +253,8 @@ public sealed class GameHost
             if (obj != null) DestroyNow(obj);
             else if (behaviour != null) DestroyBehaviourNow(behaviour);
         }
+        // One pass for the lot: a level going away takes thousands of behaviours with it.
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
     }
 
     private void DestroyNow(SceneObject obj)
@@ -279,10 +281,7 @@ public sealed class GameHost
         foreach (var child in obj.Transform.Children.ToArray())
             DestroyTree(child.SceneObject);
         foreach (var b in obj.Behaviours.ToArray())
-        {
             Lifecycle.DestroyBehaviour(b);
-            _behaviours.Remove(b);
-        }
         obj.IsDestroyed = true;
     }
 
@@ -291,7 +290,6 @@ public sealed class GameHost
         if (b.IsDestroyed)
             return;
         Lifecycle.DestroyBehaviour(b);
-        _behaviours.Remove(b);
         b.SceneObject.RemoveBehaviour(b);
     }
 

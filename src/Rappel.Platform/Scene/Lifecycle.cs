@@ -53,8 +53,12 @@ internal sealed class Lifecycle(GameHost host)
             return;
         b.Live = true;
         host.Call(b, static x => x.OnEnable(), nameof(Behaviour.OnEnable));
-        if (!b.Started && !_pendingStart.Contains(b))
+        // A flag, not a search of the queue: a big prefab enables thousands of behaviours at once.
+        if (!b.Started && !b.StartQueued)
+        {
+            b.StartQueued = true;
             _pendingStart.Add(b);
+        }
     }
 
     public void Disable(Behaviour b)
@@ -74,6 +78,8 @@ internal sealed class Lifecycle(GameHost host)
             return;
         var batch = _pendingStart.ToArray();
         _pendingStart.Clear();
+        foreach (var b in batch)
+            b.StartQueued = false;
         Array.Sort(batch, GameHost.CompareOrder);
         foreach (var b in batch)
         {
@@ -93,8 +99,7 @@ internal sealed class Lifecycle(GameHost host)
         Deactivate(b);
         if (b.Awoken)
             host.Call(b, static x => x.OnDestroy(), nameof(Behaviour.OnDestroy));
+        // Still queued for Start or activation: both queues pass over destroyed behaviours.
         b.IsDestroyed = true;
-        _pendingStart.Remove(b);
-        _deferred.Remove(b);
     }
 }
