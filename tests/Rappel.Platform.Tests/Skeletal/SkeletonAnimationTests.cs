@@ -125,6 +125,31 @@ public sealed class SkeletonAnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_prefab_sets_a_display_and_its_bone_follower_up_and_clones_start_fresh()
+    {
+        File.WriteAllText(Path.Combine(_content, "Arm.json"), """
+            {
+              "components": [ { "type": "SkeletonAnimation", "fields": { "SortingOrder": 3, "Setup": { "DataPath": "Skeletons/arm", "Animation": "raise", "Loop": false } } } ],
+              "children": [ { "name": "Hand", "components": [ { "type": "BoneFollower", "fields": { "Skeleton": { "ref": "arm" }, "BoneName": "hand" } } ] } ],
+              "id": "arm"
+            }
+            """);
+        var arm = _host.Instantiate(_host.Resources.Load<Prefab>("Arm"));
+        var display = arm.GetComponent<SkeletonAnimation>()!;
+        _host.Step(0.5);
+        display.Skeleton.SetAttachment("hat", "cap");
+
+        var copy = _host.Instantiate(arm).GetComponent<SkeletonAnimation>()!;
+        _host.Step(0.1);
+
+        Assert.Equal((3, "Skeletons/arm"), (copy.SortingOrder, copy.Setup.DataPath));
+        Assert.NotSame(display.Setup, copy.Setup);
+        Assert.Null(copy.Skeleton.FindSlot("hat")!.Attachment);
+        var hand = arm.Transform.GetChild(0).Position;
+        Assert.Equal(display.BoneWorldPosition(display.Skeleton.FindBone("hand")!), hand);
+    }
+
+    [Fact]
     public void Initialize_starts_over_from_the_setup_pose()
     {
         var arm = AddArm();
