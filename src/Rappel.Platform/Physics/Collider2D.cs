@@ -34,11 +34,38 @@ public abstract class Collider2D : Behaviour
     public Rigidbody2D? AttachedRigidbody => Attached ?? GetComponentInParent<Rigidbody2D>();
 
     /// <summary>The point of the shape nearest to <paramref name="position"/>; the position itself when it lies inside.</summary>
-    public Vector2 ClosestPoint(Vector2 position)
+    /// <remarks>Like <see cref="Bounds"/> and <see cref="OverlapPoint"/>, read from the fields and the transform as they are now, enabled or not.</remarks>
+    public Vector2 ClosestPoint(Vector2 position) => ShapeQueries.ClosestPoint(WorldShapes(), ATransform.Identity, position) ?? position;
+
+    /// <summary>Whether the point lies inside the shape (never for an edge).</summary>
+    public bool OverlapPoint(Vector2 point)
     {
-        var shapes = new List<Shape>();
-        BuildShapes(Convert2D.To2D(Transform.LocalToWorld), shapes);
-        return ShapeQueries.ClosestPoint(shapes, ATransform.Identity, position) ?? position;
+        var p = point.ToAether();
+        var xf = ATransform.Identity;
+        return WorldShapes().Any(shape => shape.TestPoint(ref xf, ref p));
+    }
+
+    /// <summary>The world-space box around the shape; empty at the object's position when the shape is invalid.</summary>
+    public Core.Rect Bounds
+    {
+        get
+        {
+            var xf = ATransform.Identity;
+            Vector2? min = null, max = null;
+            foreach (var shape in WorldShapes())
+                for (var child = 0; child < shape.ChildCount; child++)
+                {
+                    shape.ComputeAABB(out var box, ref xf, child);
+                    // Polygons and edges carry a thin skin in their box; the bounds are of the outline.
+                    var skin = new Vector2(shape.ShapeType == ShapeType.Circle ? 0f : shape.Radius);
+                    var low = box.LowerBound.ToNumerics() + skin;
+                    var high = box.UpperBound.ToNumerics() - skin;
+                    min = Vector2.Min(min ?? low, low);
+                    max = Vector2.Max(max ?? high, high);
+                }
+            var at = Transform.Position.XY();
+            return Core.Rect.FromMinMax(min ?? at, max ?? at);
+        }
     }
 
     protected internal override void OnEnable() => Host.Physics.Register(this);
@@ -100,6 +127,22 @@ public abstract class Collider2D : Behaviour
         Attached = null;
     }
 
+    private List<Shape> WorldShapes()
+    {
+        var shapes = new List<Shape>();
+        try
+        {
+            BuildShapes(Convert2D.To2D(Transform.LocalToWorld), shapes);
+        }
+        catch (Exception e) when (IsShapeError(e))
+        {
+            shapes.Clear();
+        }
+        return shapes;
+    }
+
+    private static bool IsShapeError(Exception e) => e is ArgumentException or InvalidOperationException or IndexOutOfRangeException;
+
     private void Build(Body body, in Matrix3x2 toFrame)
     {
         RemoveFixtures();
@@ -108,7 +151,7 @@ public abstract class Collider2D : Behaviour
         {
             BuildShapes(toFrame, shapes);
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        catch (Exception e) when (IsShapeError(e))
         {
             Core.Log.Warning($"{this}: the shape cannot be built ({e.Message}); the collider is ignored.");
             return;

@@ -48,6 +48,35 @@ public class Collider2DTests
     }
 
     [Fact]
+    public void BoundsAndPointTestsFollowTheTransformEvenWhenDisabled()
+    {
+        var host = PhysicsScene.Host();
+        var bar = host.Object("Bar", new Vector2(10f, 0f));
+        bar.Transform.EulerAngles = new Vector3(0f, 0f, 90f);
+        var box = bar.Box(new Vector2(4f, 1f));
+        box.Offset = new Vector2(1f, 0f);
+        box.Enabled = false;
+
+        var bounds = box.Bounds;
+
+        Assert.Equal(new Vector2(9.5f, -1f), bounds.Min, new VectorTolerance(0.001f));
+        Assert.Equal(new Vector2(10.5f, 3f), bounds.Max, new VectorTolerance(0.001f));
+        Assert.True(box.OverlapPoint(new Vector2(10f, 2.5f)));
+        Assert.False(box.OverlapPoint(new Vector2(10f, -1.5f)));
+    }
+
+    [Fact]
+    public void BrokenShapeAnswersQueriesWithoutThrowing()
+    {
+        var host = PhysicsScene.Host();
+        var circle = host.Object("Dot", new Vector2(2f, 3f)).Circle(0f);
+
+        Assert.Equal(new Vector2(7f, 7f), circle.ClosestPoint(new Vector2(7f, 7f)));
+        Assert.False(circle.OverlapPoint(new Vector2(2f, 3f)));
+        Assert.Equal(new Vector2(2f, 3f), circle.Bounds.Center);
+    }
+
+    [Fact]
     public void BrokenShapeIsLoggedAndIgnored()
     {
         using var log = Log.Capture();
