@@ -16,8 +16,6 @@ public sealed class AudioMixer
 
     internal object Gate { get; } = new();
 
-    public float MasterVolume { get; set; } = 1f;
-
     public bool Muted { get; set; }
 
     public int VoiceCount
@@ -51,9 +49,10 @@ public sealed class AudioMixer
                 MixVoice(voice, output, frames);
             _voices.RemoveAll(v => v.IsFinished && v.Gain == 0f);
         }
-        var master = Muted ? 0f : MasterVolume;
+        if (Muted)
+            output.Clear();
         for (var i = 0; i < output.Length; i++)
-            output[i] = Limit(output[i] * master);
+            output[i] = Limit(output[i]);
     }
 
     private static void MixVoice(AudioVoice voice, Span<float> output, int frames)

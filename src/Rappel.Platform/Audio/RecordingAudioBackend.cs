@@ -19,6 +19,4 @@ public sealed class RecordingAudioBackend : SilentAudioBackend
         _played.Add(new AudioPlayRecord(Time, voice, voice.Volume, loop));
         return voice;
     }
-
-    public void Clear() => _played.Clear();
 }
