@@ -123,7 +123,11 @@ public static class GameSounds
             b.Play(Click, 0.2f, 2000f, 0.01f, 0.4f);
         });
         yield return EffectRecipe.Create("DialogWin1", 1.9f, b => Fanfare(b, ["C5", "E5", "G5"], ["C5", "E5", "G5", "C6"]));
-        yield return EffectRecipe.Create("DialogWin2", 1.9f, b => Fanfare(b, ["G4", "G4", "G4"], ["D5", "G5", "B5", "D6"]));
+        yield return EffectRecipe.Create("DialogWin2", 2f, b =>
+        {
+            Fanfare(b, ["G4", "G4", "G4"], ["D5", "G5", "B5", "D6"]);
+            Cheer(b, 0.35f);
+        });
         for (var i = 0; i < 3; i++)
         {
             var variant = i;
@@ -168,6 +172,23 @@ public static class GameSounds
         b.Play(Kick, hit, 60f, 0.1f, 0.8f);
         for (var i = 0; i < 6; i++)
             b.Play(Bell, hit + 0.15f + i * 0.09f, Pitch.Frequency(84 + (i * 5) % 12), 0.1f, 0.25f);
+    }
+
+    /// <summary>A small crowd: voices singing "yay" at scattered pitches and times, and clapping.</summary>
+    private static void Cheer(SampleBuffer b, float at)
+    {
+        var random = new Random(11);
+        for (var i = 0; i < 7; i++)
+        {
+            var start = at + (float)random.NextDouble() * 0.12f;
+            var pitch = 240f + (float)random.NextDouble() * 220f;
+            var voice = Formant(2f) with { Envelope = new Envelope(0.06f, 0.3f, 0.6f, 0.35f), VibratoRate = 5f + i * 0.4f, Gain = 1.4f };
+            b.Play(voice, start, pitch, 0.7f, 0.3f, endFrequency: pitch * 1.25f, seed: (uint)i + 1);
+            b.Play(voice with { Cutoff = 6.5f }, start, pitch, 0.7f, 0.15f, endFrequency: pitch * 1.25f, seed: (uint)i + 21);
+        }
+        var clap = Snare with { NoiseMix = 1f, Filter = FilterKind.BandPass, Cutoff = 1300f, Resonance = 1.2f, Envelope = Envelope.Pluck(0.06f) };
+        for (var i = 0; i < 14; i++)
+            b.Play(clap, at + i * 0.09f + (float)random.NextDouble() * 0.04f, 200f, 0.02f, 0.3f + 0.3f * (float)random.NextDouble(), seed: (uint)i + 40);
     }
 
     /// <summary>A cartoon "ow": two vowel formants that follow a falling pitch.</summary>
