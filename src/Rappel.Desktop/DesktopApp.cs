@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using Rappel.Desktop.Audio;
+using Rappel.Desktop.Input;
 using Rappel.Desktop.Rendering;
 using Rappel.Game.Scenes;
 using Rappel.Platform.Audio;
-using Rappel.Platform.Content;
 using Rappel.Platform.Core;
+using Rappel.Platform.Input;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 using Rappel.Platform.Storage;
@@ -12,7 +13,8 @@ using Rappel.Platform.Storage;
 namespace Rappel.Desktop;
 
 /// <summary>
-/// One run of the game in a window. Each frame: window chores and input, <c>host.Step(dt)</c> (real time,
+/// One run of the game in a window. Input comes from the window, from a recording (--input), or from the
+/// window while being recorded (--record). Each frame: window chores, <c>host.Step(dt)</c> (input sampled first; real time,
 /// clamped by the host; exactly 1/60 s with --fixed-dt; nothing while the window is minimised or in the
 /// background), draw list, draw; saved values are flushed by the host at the end of its frame and on exit.
 /// </summary>
@@ -53,6 +55,8 @@ public sealed class DesktopApp(DesktopOptions options)
         window.Attach(host);
         var audio = RaylibAudioBackend.Open(options.Mute);
         host.Audio = audio;
+        using var recorder = OpenRecorder(new RaylibInputSource());
+        host.Input.Source = options.InputPath != null ? InputPlayback.Load(options.InputPath) : recorder ?? (IInputSource)new RaylibInputSource();
         try
         {
             build(host, new LaunchOptions { Level = options.Level });
@@ -65,6 +69,22 @@ public sealed class DesktopApp(DesktopOptions options)
             (audio as IDisposable)?.Dispose();
         }
         return 0;
+    }
+
+    /// <summary>With --record, the window's input written down as it is read; null otherwise or when the file cannot be made.</summary>
+    private InputRecorder? OpenRecorder(IInputSource window)
+    {
+        if (options.RecordPath == null)
+            return null;
+        try
+        {
+            return new InputRecorder(window, new StreamWriter(options.RecordPath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Input not recorded: {options.RecordPath} cannot be written ({e.Message}).");
+            return null;
+        }
     }
 
     private void Loop(GameHost host, DesktopWindow window, Stopwatch startup)

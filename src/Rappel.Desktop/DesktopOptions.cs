@@ -34,7 +34,7 @@ public sealed record DesktopOptions
           --frames N          quit after N frames
           --screenshot PATH   save the last frame as a PNG when quitting
           --record FILE       record the player's input to FILE
-          --input FILE        replay input recorded in FILE
+          --input FILE        replay input recorded in FILE (with --fixed-dt for the same run)
           --mute              no sound
           --sound-test        play every sound once, then quit
           --scene NAME        open the named scene instead of the game

@@ -19,6 +19,8 @@ public sealed class RaylibRenderer : IDisposable
     private readonly SurfaceTextures _surfaces = new();
     private readonly FontLibrary _fonts;
     private uint _texture;
+    private int _pageLimit = 3;
+    private int _frame;
 
     public RaylibRenderer(FontLibrary fonts)
     {
@@ -42,6 +44,14 @@ public sealed class RaylibRenderer : IDisposable
 
     public void Draw(DrawList list)
     {
+        // Sprites drawn ever larger leave their old rasters behind; past a few pages, start afresh.
+        if (_atlas.PageCount > _pageLimit)
+        {
+            Log.Info($"Drawing: {_atlas.PageCount} atlas pages in use; rasterising afresh.");
+            Resize();
+            _pageLimit *= 2;
+        }
+        _surfaces.Sweep(++_frame);
         _texture = 0;
         foreach (ref readonly var c in list.Commands)
         {
@@ -84,7 +94,7 @@ public sealed class RaylibRenderer : IDisposable
         {
             null => _atlas.White,
             Sprite sprite => _sprites.Get(sprite, RasterScale.Of(in c, sprite)),
-            PixelSurface surface => _surfaces.Get(surface),
+            PixelSurface surface => _surfaces.Get(surface, _frame),
             _ => null,
         };
         if (region is not { } r)

@@ -7,7 +7,7 @@ namespace Rappel.Game.Scenes.Showcase;
 
 /// <summary>
 /// A scene that shows what the drawing layer does: SVG sprites at any size, a tiled rope swinging,
-/// spinning saws throwing sparks, coins, a nine-slice panel and text. Opened with <c>--scene showcase</c>.
+/// spinning saws throwing sparks, coins, a surface of pixels written by code (as video frames are), a nine-slice panel and text. Opened with <c>--scene showcase</c>.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -45,7 +45,20 @@ public static class ShowcaseScene
         }
 
         ShowcaseSkeletons.AddWorld(host, WallX);
+        Screen(host);
         Labels(host, graphics);
+    }
+
+    private static void Screen(GameHost host)
+    {
+        var obj = host.CreateObject("Screen");
+        obj.Transform.Position = new Vector3(3.3f, 1.6f, 0);
+        var plasma = obj.AddComponent<PlasmaSurface>();
+        var view = obj.AddComponent<SurfaceRenderer>();
+        view.Surface = plasma.Surface;
+        view.Size = new Vector2(2.4f, 2.4f);
+        view.Color = Color.White.WithAlpha(0.85f);
+        view.SortingOrder = 1;
     }
 
     private static SpriteRenderer Sprite(GameHost host, string name, string path, Vector3 position, float scale, int order)
