@@ -47,11 +47,11 @@ public sealed class DesktopApp(DesktopOptions options)
     private int RunIn(string dataFolder, Action<GameHost, LaunchOptions> build)
     {
         var startup = Stopwatch.StartNew();
-        var warmUp = SvgRasterizer.WarmUpAsync();
 
         using var preferences = PreferenceStore.Open(dataFolder);
         var host = new GameHost(options.Seed) { Preferences = preferences };
-        using var window = new DesktopWindow(options.Width, options.Height, "Rappel", host.Resources.Folder.Root);
+        var icon = SvgRasterizer.WarmUpAsync(Path.Combine(host.Resources.Folder.Root, "Art", "Icon.svg"), DesktopWindow.IconSize);
+        using var window = new DesktopWindow(options.Width, options.Height, "Rappel", Path.Combine(dataFolder, "cache", "art"));
         window.Attach(host);
         var audio = RaylibAudioBackend.Open(options.Mute);
         host.Audio = audio;
@@ -60,8 +60,7 @@ public sealed class DesktopApp(DesktopOptions options)
         try
         {
             build(host, new LaunchOptions { Level = options.Level });
-            warmUp.Wait();
-            Loop(host, window, startup);
+            Loop(host, window, startup, icon);
         }
         finally
         {
@@ -87,7 +86,8 @@ public sealed class DesktopApp(DesktopOptions options)
         }
     }
 
-    private void Loop(GameHost host, DesktopWindow window, Stopwatch startup)
+    /// <summary>Runs frames until the window closes or --frames is reached; the icon is set when its raster is ready.</summary>
+    private void Loop(GameHost host, DesktopWindow window, Stopwatch startup, Task<byte[]?>? icon)
     {
         var list = new DrawList();
         var clock = Stopwatch.StartNew();
@@ -95,6 +95,12 @@ public sealed class DesktopApp(DesktopOptions options)
         while (!window.ShouldClose)
         {
             window.BeginFrame(host);
+            if (icon is { IsCompleted: true })
+            {
+                if (icon.Result is { } pixels)
+                    window.SetIcon(pixels);
+                icon = null;
+            }
             var elapsed = clock.Elapsed.TotalSeconds;
             clock.Restart();
             if (!window.Paused)

@@ -16,16 +16,18 @@ public sealed class DesktopWindow : IDisposable
     private Vector2 _size;
     private int _targetFps = -1;
 
-    public DesktopWindow(int width, int height, string title, string contentRoot)
+    public const int IconSize = 64;
+
+    /// <param name="rasterCache">Folder for rasters kept between runs; null rasterises everything afresh.</param>
+    public DesktopWindow(int width, int height, string title, string? rasterCache)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        SetIcon(Path.Combine(contentRoot, "Art", "Icon.svg"));
         Fonts = FontLibrary.FindSystemFonts();
-        Renderer = new RaylibRenderer(Fonts);
+        Renderer = new RaylibRenderer(Fonts, rasterCache != null ? new RasterCache(rasterCache) : null);
         _size = CurrentSize;
     }
 
@@ -108,18 +110,14 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
-    private static unsafe void SetIcon(string svgPath)
+    /// <summary>Shows <see cref="IconSize"/>² RGBA pixels as the window's icon.</summary>
+    public unsafe void SetIcon(byte[] pixels)
     {
-        if (!File.Exists(svgPath))
-            return;
-        const int size = 64;
-        using var rasterizer = new SvgRasterizer();
-        var sprite = new Sprite("Icon", new Vector2(size)) { FilePath = svgPath };
-        if (rasterizer.Rasterize(sprite, size, size) is not { } pixels)
+        if (pixels.Length != IconSize * IconSize * 4)
             return;
         fixed (byte* data = pixels)
         {
-            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetWindowIcon(image);
         }
     }

@@ -72,12 +72,13 @@ void Headless(int extra)
 void Windowed(int extra)
 {
     var startup = Stopwatch.StartNew();
-    var warmUp = SvgRasterizer.WarmUpAsync();
     var host = Scene(extra);
-    using var window = new DesktopWindow(540, 960, "Rappel benchmark", host.Resources.Folder.Root);
+    var icon = SvgRasterizer.WarmUpAsync(Path.Combine(host.Resources.Folder.Root, "Art", "Icon.svg"), DesktopWindow.IconSize);
+    using var window = new DesktopWindow(540, 960, "Rappel benchmark", rasterCache: null);
     window.Attach(host);
     host.Graphics.TargetFrameRate = 0; // as fast as it goes
-    warmUp.Wait();
+    if (icon.Result is { } pixels)
+        window.SetIcon(pixels);
     var list = new DrawList();
     var draw = new List<double>();
     var whole = new List<double>();

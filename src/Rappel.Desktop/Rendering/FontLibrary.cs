@@ -5,7 +5,7 @@ using Rappel.Platform.Rendering;
 namespace Rappel.Desktop.Rendering;
 
 /// <summary>
-/// The system's DejaVu Sans (regular and bold, found through fc-match or the usual paths) at the sizes the
+/// The system's DejaVu Sans (regular and bold, at the usual paths or through fc-match) at the sizes the
 /// game asks for: exact whole pixels up to 32, then steps of about 9 % (drawn slightly scaled). Measures text
 /// with the same faces it draws. With no usable font it says so once and measures with the headless
 /// approximation; the renderer then draws with raylib's built-in font.
@@ -79,6 +79,8 @@ public sealed class FontLibrary : ITextMeasurer
 
     private static string? Locate(string pattern, string[] known)
     {
+        if (known.FirstOrDefault(File.Exists) is { } usual)
+            return usual;
         try
         {
             using var fc = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
@@ -97,9 +99,9 @@ public sealed class FontLibrary : ITextMeasurer
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            // No fontconfig here: the known paths below still apply.
+            // No fontconfig here either.
         }
-        return known.FirstOrDefault(File.Exists);
+        return null;
     }
 
     private static byte[]? Read(string? path)

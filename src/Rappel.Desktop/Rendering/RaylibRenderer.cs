@@ -22,10 +22,10 @@ public sealed class RaylibRenderer : IDisposable
     private int _pageLimit = 3;
     private int _frame;
 
-    public RaylibRenderer(FontLibrary fonts)
+    public RaylibRenderer(FontLibrary fonts, RasterCache? cache)
     {
         _fonts = fonts;
-        _sprites = new SpriteTextures(_atlas, _rasterizer);
+        _sprites = new SpriteTextures(_atlas, _rasterizer, cache);
         Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads around
     }
 

@@ -7,13 +7,14 @@ namespace Rappel.Desktop.Rendering;
 /// (rounded up by <see cref="RasterScale"/>). Everything is forgotten when the window changes size, so
 /// art is always rasterised for the pixels it covers.
 /// </summary>
-public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer)
+public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer, RasterCache? cache)
 {
     private readonly Dictionary<Sprite, (float Scale, AtlasRegion? Region)> _entries = [];
 
-    /// <summary>Rasterisations done so far (for the benchmark and logs).</summary>
+    /// <summary>Rasterisations done so far, cache hits not counted (for the benchmark and logs).</summary>
     public int RasterCount { get; private set; }
 
+    /// <summary>Time spent getting pixels: rasterising and reading the cache.</summary>
     public TimeSpan RasterTime { get; private set; }
 
     public void Reset() => _entries.Clear();
@@ -31,9 +32,15 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer)
         var fit = MathF.Min(1f, atlas.MaxPictureSize / MathF.Max(size.X, size.Y));
         int w = Math.Max(1, (int)MathF.Ceiling(size.X * fit)), h = Math.Max(1, (int)MathF.Ceiling(size.Y * fit));
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var pixels = rasterizer.Rasterize(sprite, w, h);
+        var pixels = cache?.TryRead(sprite, w, h);
+        if (pixels == null)
+        {
+            pixels = rasterizer.Rasterize(sprite, w, h);
+            RasterCount++;
+            if (pixels != null)
+                cache?.Write(sprite, w, h, pixels);
+        }
         RasterTime += System.Diagnostics.Stopwatch.GetElapsedTime(started);
-        RasterCount++;
         AtlasRegion? region = pixels != null ? atlas.Add(pixels, w, h) : null;
         _entries[sprite] = (wanted, region);
         return region;

@@ -14,13 +14,15 @@ public sealed class SvgRasterizer : IDisposable
 {
     private readonly Dictionary<Sprite, SKSvg?> _documents = [];
 
-    /// <summary>Runs Skia's one-off start-up (a few hundred milliseconds) on a worker so the first real sprite does not wait for it.</summary>
-    public static Task WarmUpAsync() => Task.Run(() =>
+    /// <summary>
+    /// Runs Skia's one-off start-up (a few hundred milliseconds) on a worker, so neither the window nor the first
+    /// sprite waits for it, by rasterising one picture: the window icon, returned as <paramref name="size"/>² RGBA.
+    /// </summary>
+    public static Task<byte[]?> WarmUpAsync(string iconPath, int size) => Task.Run(() =>
     {
-        using var svg = new SKSvg();
-        svg.FromSvg("""<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4"><circle cx="2" cy="2" r="2" fill="#fff"/></svg>""");
-        if (svg.Picture != null)
-            Render(svg.Picture, 4, 4);
+        using var rasterizer = new SvgRasterizer();
+        var icon = new Sprite("Icon", new System.Numerics.Vector2(size)) { FilePath = File.Exists(iconPath) ? iconPath : null };
+        return icon.FilePath != null ? rasterizer.Rasterize(icon, size, size) : null;
     });
 
     /// <summary>Width × height × 4 bytes, R G B A, unpremultiplied, rows from the top; null when the art is unreadable.</summary>

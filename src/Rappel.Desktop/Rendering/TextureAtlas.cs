@@ -77,11 +77,13 @@ public sealed class TextureAtlas : IDisposable
         _pages.Clear();
     }
 
-    private static (Texture2D, AtlasPacker) NewPage(int size)
+    private static unsafe (Texture2D, AtlasPacker) NewPage(int size)
     {
-        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        // Left uninitialised: only packed regions (with their borders) are ever sampled, and uploading
+        // 64 MB of zeros would cost the start-up tens of milliseconds.
+        var format = PixelFormat.UncompressedR8G8B8A8;
+        var id = Rlgl.LoadTexture(null, size, size, format, 1);
+        var texture = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = format };
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return (texture, new AtlasPacker(size, size));
     }

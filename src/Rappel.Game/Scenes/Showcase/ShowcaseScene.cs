@@ -52,11 +52,11 @@ public static class ShowcaseScene
     private static void Screen(GameHost host)
     {
         var obj = host.CreateObject("Screen");
-        obj.Transform.Position = new Vector3(3.3f, 1.6f, 0);
+        obj.Transform.Position = new Vector3(3.6f, -0.6f, 0);
         var plasma = obj.AddComponent<PlasmaSurface>();
         var view = obj.AddComponent<SurfaceRenderer>();
         view.Surface = plasma.Surface;
-        view.Size = new Vector2(2.4f, 2.4f);
+        view.Size = new Vector2(2f, 2f);
         view.Color = Color.White.WithAlpha(0.85f);
         view.SortingOrder = 1;
     }

@@ -1,0 +1,113 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+using Rappel.Platform.Core;
+using Rappel.Platform.Rendering;
+
+namespace Rappel.Desktop.Rendering;
+
+/// <summary>
+/// Rasters kept on disk between runs, keyed by the art (file path, size and time written, or the SVG text)
+/// and the pixel size, so a start-up usually finds its first frame's art without waiting for Skia. A file
+/// that does not read back whole is deleted and the art rasterised again; the folder is trimmed to
+/// <see cref="MaxBytes"/>, oldest first, when it opens.
+/// </summary>
+public sealed class RasterCache
+{
+    public const long MaxBytes = 128L << 20;
+
+    private const uint Magic = 0x31585052; // "RPX1"
+    private const int HeaderSize = 12;
+
+    private readonly string _folder;
+
+    public RasterCache(string folder)
+    {
+        _folder = folder;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Trim();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Drawing: raster cache unavailable ({e.Message}).");
+        }
+    }
+
+    public byte[]? TryRead(Sprite sprite, int width, int height)
+    {
+        if (Key(sprite, width, height) is not { } path || !File.Exists(path))
+            return null;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length == HeaderSize + width * height * 4
+                && BinaryPrimitives.ReadUInt32LittleEndian(bytes) == Magic
+                && BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) == width
+                && BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)) == height)
+                return bytes[HeaderSize..];
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Drawing: cached raster {path} unreadable ({e.Message}).");
+        }
+        return null;
+    }
+
+    /// <summary>Saves on a worker; a failed write only costs a raster next time.</summary>
+    public Task Write(Sprite sprite, int width, int height, byte[] pixels)
+    {
+        if (Key(sprite, width, height) is not { } path)
+            return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            try
+            {
+                var bytes = new byte[HeaderSize + pixels.Length];
+                BinaryPrimitives.WriteUInt32LittleEndian(bytes, Magic);
+                BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), width);
+                BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), height);
+                pixels.CopyTo(bytes, HeaderSize);
+                var temp = path + ".tmp";
+                File.WriteAllBytes(temp, bytes);
+                File.Move(temp, path, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Drawing: raster not cached ({e.Message}).");
+            }
+        });
+    }
+
+    private string? Key(Sprite sprite, int width, int height)
+    {
+        string identity;
+        if (sprite.FilePath != null)
+        {
+            var info = new FileInfo(sprite.FilePath);
+            if (!info.Exists)
+                return null;
+            identity = $"{info.FullName}|{info.Length}|{info.LastWriteTimeUtc.Ticks}";
+        }
+        else if (sprite.SvgText != null)
+            identity = sprite.SvgText;
+        else
+            return null;
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes($"{identity}|{width}x{height}"));
+        return Path.Combine(_folder, Convert.ToHexString(hash, 0, 16) + ".rgba");
+    }
+
+    private void Trim()
+    {
+        var files = new DirectoryInfo(_folder).GetFiles("*.rgba").OrderByDescending(f => f.LastWriteTimeUtc).ToList();
+        long total = 0;
+        foreach (var file in files)
+        {
+            total += file.Length;
+            if (total > MaxBytes)
+                file.Delete();
+        }
+    }
+}

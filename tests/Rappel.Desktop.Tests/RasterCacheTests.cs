@@ -1,0 +1,58 @@
+using System.Numerics;
+using Rappel.Desktop.Rendering;
+using Rappel.Platform.Rendering;
+
+namespace Rappel.Desktop.Tests;
+
+public sealed class RasterCacheTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("rappel-raster").FullName;
+    private readonly Sprite _sprite;
+
+    public RasterCacheTests()
+    {
+        var file = Path.Combine(_root, "Coin.svg");
+        File.WriteAllText(file, """<svg width="2" height="2"/>""");
+        _sprite = new Sprite("Coin", new Vector2(2)) { FilePath = file };
+    }
+
+    private string Folder => Path.Combine(_root, "cache");
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Fact]
+    public async Task RastersComeBackForTheSameArtAndSizeOnly()
+    {
+        var pixels = Enumerable.Range(0, 16).Select(i => (byte)i).ToArray();
+        await new RasterCache(Folder).Write(_sprite, 2, 2, pixels);
+
+        var cache = new RasterCache(Folder);
+        Assert.Equal(pixels, cache.TryRead(_sprite, 2, 2));
+        Assert.Null(cache.TryRead(_sprite, 4, 4));
+
+        File.WriteAllText(_sprite.FilePath!, """<svg width="2" height="2"><rect width="1" height="1"/></svg>""");
+        File.SetLastWriteTimeUtc(_sprite.FilePath!, DateTime.UtcNow.AddMinutes(1));
+        Assert.Null(cache.TryRead(_sprite, 2, 2));
+    }
+
+    [Fact]
+    public async Task ACutShortFileIsDroppedNotUsed()
+    {
+        var cache = new RasterCache(Folder);
+        await cache.Write(_sprite, 2, 2, new byte[16]);
+        var file = Assert.Single(Directory.GetFiles(Folder));
+        File.WriteAllBytes(file, File.ReadAllBytes(file)[..20]);
+
+        Assert.Null(cache.TryRead(_sprite, 2, 2));
+        Assert.False(File.Exists(file));
+    }
+
+    [Fact]
+    public void ArtWithoutASourceIsNeverCached()
+    {
+        var cache = new RasterCache(Folder);
+        var white = new Sprite("White", new Vector2(2));
+        Assert.True(cache.Write(white, 2, 2, new byte[16]).IsCompleted);
+        Assert.Null(cache.TryRead(white, 2, 2));
+    }
+}
