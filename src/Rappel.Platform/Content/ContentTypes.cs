@@ -75,7 +75,7 @@ public sealed class ContentTypes
         if (candidates.Count == 1)
             return candidates[0];
         problem = candidates.Count == 0
-            ? $"unknown {what} type '{name}'"
+            ? $"unknown {what} type '{name}' (looked in {string.Join(", ", _assemblies.Select(a => a.GetName().Name))}; Types.AddAssembly adds more)"
             : $"ambiguous {what} type '{name}' ({string.Join(", ", candidates.Select(t => t.FullName))}): use the full name";
         return null;
     }

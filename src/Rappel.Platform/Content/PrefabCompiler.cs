@@ -249,7 +249,7 @@ internal sealed class PrefabCompiler
             case PlainKind plain:
                 return new ConstantValue(Parse(path, () => plain.Parse(e)));
             case AssetKind:
-                return e.ValueKind == JsonValueKind.Null ? new ConstantValue(null) : new ConstantValue(Asset(type, String(e, path), path));
+                return e.ValueKind == JsonValueKind.Null ? new ConstantValue(null) : Asset(type, String(e, path), path);
             case RefKind reference:
                 return e.ValueKind == JsonValueKind.Null ? new ConstantValue(null) : Ref(e, type, reference.Target, path);
             case CollectionKind collection:
@@ -266,13 +266,17 @@ internal sealed class PrefabCompiler
         }
     }
 
-    private object Asset(Type type, string assetPath, string path)
+    private ValueSpec Asset(Type type, string assetPath, string path)
     {
         var resources = _file.Resources;
         Attempt(path, () => ContentFolder.Validate(assetPath));
+        // A file naming itself (or one that names it) as a template is fine: that file is being loaded right
+        // now and either loads whole or fails whole, so the field is filled from the cache when instantiated.
+        if (resources.IsLoading(type, assetPath))
+            return new LoadingResourceValue(resources, type, assetPath);
         try
         {
-            return resources.Load(type, assetPath);
+            return new ConstantValue(resources.Load(type, assetPath));
         }
         catch (ContentException inner)
         {

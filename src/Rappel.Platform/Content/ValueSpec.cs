@@ -14,6 +14,12 @@ internal sealed class ConstantValue(object? value) : ValueSpec
     public override object? Build(Dictionary<string, SceneObject> ids) => value;
 }
 
+/// <summary>A resource that was still loading when the file naming it was read (a prefab that spawns copies of itself).</summary>
+internal sealed class LoadingResourceValue(Resources resources, Type kind, string path) : ValueSpec
+{
+    public override object? Build(Dictionary<string, SceneObject> ids) => resources.Load(kind, path);
+}
+
 internal sealed class CollectionValue(CollectionKind kind, ValueSpec[] items) : ValueSpec
 {
     public override object? Build(Dictionary<string, SceneObject> ids)

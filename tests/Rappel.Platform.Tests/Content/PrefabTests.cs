@@ -162,6 +162,16 @@ public class PrefabTests : ContentTest
     }
 
     [Fact]
+    public void APrefabMayHoldItselfAsATemplate()
+    {
+        var prefab = Resources.Load<Prefab>("Values/SelfSpawning");
+
+        var saw = Host.Instantiate(prefab).GetComponent<Saw>()!;
+
+        Assert.Same(prefab, saw.Spawn);
+    }
+
+    [Fact]
     public void EachInstanceHasItsOwnListsAndRecords()
     {
         var prefab = Resources.Load<Prefab>("Values/AllKinds");
