@@ -131,8 +131,9 @@ public sealed class EventSystem : Behaviour
 
     private static bool HasHandler<T>(SceneObject obj) where T : class
     {
-        foreach (var b in obj.Behaviours)
-            if (b is T && b.IsActiveAndEnabled)
+        var behaviours = obj.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is T && behaviours[i].IsActiveAndEnabled)
                 return true;
         return false;
     }

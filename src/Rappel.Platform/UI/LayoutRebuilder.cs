@@ -12,8 +12,10 @@ internal static class LayoutRebuilder
             fitter.Fit();
         if (obj.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group)
             group.Arrange();
-        foreach (var child in node.Children)
-            if (child is RectTransform rect)
+        // Index loops: walking IReadOnlyList by foreach would box an enumerator per node every frame.
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rect)
                 Rebuild(rect);
     }
 }

@@ -30,8 +30,10 @@ public static class LayoutUtility
     public static void GetLayoutChildren(RectTransform rect, List<RectTransform> into)
     {
         into.Clear();
-        foreach (var child in rect.Children)
+        var children = rect.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child is not RectTransform r || !child.SceneObject.ActiveSelf)
                 continue;
             if (child.SceneObject.GetComponent<LayoutElement>() is { IsActiveAndEnabled: true, IgnoreLayout: true })

@@ -200,8 +200,9 @@ public class RectTransform : Transform
 
     private void RelayoutChildren()
     {
-        foreach (var child in Children)
-            if (child is RectTransform rect)
+        var children = Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rect)
                 rect.Relayout();
     }
 

@@ -13,7 +13,9 @@ public sealed class UISystem
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<UIElementEntry> _entries = [];
+    private readonly List<RaycastResult> _overHits = [];
     private bool _sorted = true;
+    private int _laidOutFrame = -1;
 
     internal UISystem(GameHost host) => Host = host;
 
@@ -46,9 +48,10 @@ public sealed class UISystem
 
     public Vector2 WorldToScreen(Vector2 world) => new(world.X, ScreenSize.Y - world.Y);
 
-    /// <summary>Fits every canvas to the window and runs the layout groups and fitters.</summary>
+    /// <summary>Fits every canvas to the window and runs the layout groups and fitters (canvases also do it before drawing).</summary>
     public void UpdateLayout()
     {
+        _laidOutFrame = Host.Time.FrameCount;
         foreach (var canvas in Canvases)
             canvas.UpdateLayout();
     }
@@ -61,11 +64,17 @@ public sealed class UISystem
         return results;
     }
 
-    /// <summary>Fills <paramref name="results"/> (cleared first) with every raycast target under a screen point, the top-most first.</summary>
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every raycast target under a screen point, the top-most
+    /// first. Rects are always where their last change put them; layout groups and fitters are brought up to date
+    /// once a frame (by the first hit test or the drawing), so children a group has not arranged yet this frame are
+    /// hit where it arranged them last.
+    /// </summary>
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {
         results.Clear();
-        UpdateLayout();
+        if (_laidOutFrame != Host.Time.FrameCount)
+            UpdateLayout();
         var world = ScreenToWorld(screenPoint);
         var canvases = Canvases;
         for (var c = canvases.Count - 1; c >= 0; c--)
@@ -89,8 +98,8 @@ public sealed class UISystem
     /// <summary>True when any raycast target lies under the screen point.</summary>
     public bool IsPointerOverUI(Vector2 screenPoint)
     {
-        var results = RaycastAll(screenPoint);
-        return results.Count > 0;
+        RaycastAll(screenPoint, _overHits);
+        return _overHits.Count > 0;
     }
 
     internal void Register(Canvas canvas)

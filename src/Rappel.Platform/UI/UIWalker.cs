@@ -21,8 +21,11 @@ internal static class UIWalker
         if (!obj.ActiveInHierarchy)
             return;
         Graphic? graphic = null;
-        foreach (var b in obj.Behaviours)
+        // Index loops: walking IReadOnlyList by foreach would box an enumerator per node every frame.
+        var behaviours = obj.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
+            var b = behaviours[i];
             if (!b.IsActiveAndEnabled)
                 continue;
             switch (b)
@@ -42,7 +45,8 @@ internal static class UIWalker
         }
         if (graphic != null)
             into.Add(new UIElementEntry(graphic, alpha, clip, blocks));
-        foreach (var child in node.Children)
-            Walk(child, alpha, clip, blocks, into);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            Walk(children[i], alpha, clip, blocks, into);
     }
 }
