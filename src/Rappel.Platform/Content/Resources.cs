@@ -115,6 +115,11 @@ public sealed class Resources
             _cache[key] = new Entry(resource);
             return resource;
         }
+        catch (Exception e) when (e is not ContentException)
+        {
+            // A loader tripping over a damaged file is still a bad file, reported like any other.
+            throw new ContentException(file, null, $"could not be read ({e.GetType().Name}: {e.Message})", e);
+        }
         finally
         {
             _loading.Remove(key);

@@ -68,6 +68,16 @@ public class ResourcesTests : ContentTest
     }
 
     [Fact]
+    public void ALoaderThatTripsOverAFileReportsAContentFault()
+    {
+        Resources.AddLoader<Note>(file => throw new IndexOutOfRangeException("short read"), ".txt");
+
+        var error = Assert.Throws<ContentException>(() => Resources.Load<Note>("Records/Note"));
+
+        Assert.Equal("Records/Note.txt: could not be read (IndexOutOfRangeException: short read)", error.Message);
+    }
+
+    [Fact]
     public void TellsWhetherAResourceExists()
     {
         Assert.True(Resources.Exists("Traps/Saw"));
