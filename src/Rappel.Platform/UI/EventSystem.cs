@@ -26,10 +26,12 @@ public sealed class EventSystem : Behaviour
 
     protected internal override void OnEnable() => Host.UI.EventSystem ??= this;
 
-    /// <summary>The pointer's button only: a key or gamepad press never lands on the UI.</summary>
+    /// <summary>The pointer's button only: a key or gamepad press never lands on the UI. Without an input source there is no pointer to follow.</summary>
     protected internal override void Update()
     {
         var input = Host.Input;
+        if (input.Source == null)
+            return;
         Process(new PointerSample(input.PointerPosition, input.WentDown(InputButtons.Pointer), input.IsHeld(InputButtons.Pointer), input.WentUp(InputButtons.Pointer)));
     }
 

@@ -226,7 +226,9 @@ public class RectTransform : Transform
         SyncFromLocalPosition();
         var at = AnchorReference() + _anchoredPosition;
         _placedAt = at;
-        LocalPosition = new Vector3(at, LocalPosition.Z);
+        // Writing an unchanged position would still mark the whole subtree's world matrices stale.
+        if (LocalPosition.X != at.X || LocalPosition.Y != at.Y)
+            LocalPosition = new Vector3(at, LocalPosition.Z);
     }
 
     /// <summary>Picks up a direct write of the local position so the anchored position follows it.</summary>
