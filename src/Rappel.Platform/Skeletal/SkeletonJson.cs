@@ -18,6 +18,8 @@ public static class SkeletonJson
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // A name written twice (two animations "idle") is a mistake, not a silent replacement.
+        AllowDuplicateProperties = false,
         Converters = { new JsonStringEnumConverter<KeyCurve>(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
     };
 

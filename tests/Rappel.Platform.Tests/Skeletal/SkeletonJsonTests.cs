@@ -19,6 +19,7 @@ public class SkeletonJsonTests
     [InlineData("{ " + Bones + ", \"animations\": { \"a\": { \"bones\": { \"arm\": { \"rotate\": [] } } } } }", "at least one key")]
     [InlineData("{ \"bones\": [ { \"name\": \"root\" } ", "Skeletons/broken")]
     [InlineData("null", "is null")]
+    [InlineData("{ " + Bones + ", \"animations\": { \"a\": {}, \"a\": {} } }", "$.animations")]
     public void Errors_name_the_file_and_the_place(string json, string fragment)
     {
         var e = Assert.Throws<ContentException>(() => SkeletonJson.Read(json, "Skeletons/broken"));
