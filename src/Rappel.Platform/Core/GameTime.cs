@@ -37,7 +37,8 @@ public sealed class GameTime
 
     internal void BeginFrame(double realSeconds)
     {
-        UnscaledDeltaTime = (float)Math.Clamp(realSeconds, 0, MaximumDeltaTime);
+        // NaN would poison every clock from here on; treat it as no time passing.
+        UnscaledDeltaTime = double.IsNaN(realSeconds) ? 0f : (float)Math.Clamp(realSeconds, 0, MaximumDeltaTime);
         FrameDeltaTime = UnscaledDeltaTime * TimeScale;
         Time += FrameDeltaTime;
         UnscaledTime += UnscaledDeltaTime;

@@ -42,9 +42,25 @@ internal sealed class RoutineRunner(GameHost host)
         _snapshot.Clear();
         _snapshot.AddRange(_routines);
         foreach (var r in _snapshot)
-            if (r.IsRunning && IsReady(r, fixedStep))
+            if (r.IsRunning && Ready(r, fixedStep))
                 Advance(r);
         _routines.RemoveAll(r => !r.IsRunning);
+    }
+
+    /// <summary>A condition that throws (a target gone, say) ends its routine like a throwing routine body.</summary>
+    private bool Ready(Routine r, bool fixedStep)
+    {
+        try
+        {
+            return IsReady(r, fixedStep);
+        }
+        catch (Exception e)
+        {
+            Fail(r, e);
+            if (host.RethrowExceptions)
+                throw;
+            return false;
+        }
     }
 
     private bool IsReady(Routine r, bool fixedStep)
@@ -89,11 +105,16 @@ internal sealed class RoutineRunner(GameHost host)
         }
         catch (Exception e)
         {
-            r.IsRunning = false;
-            Log.Error($"Routine of {r.Owner} failed: {e}");
+            Fail(r, e);
             if (host.RethrowExceptions)
                 throw;
         }
+    }
+
+    private static void Fail(Routine r, Exception e)
+    {
+        r.IsRunning = false;
+        Log.Error($"Routine of {r.Owner} failed: {e}");
     }
 
     private void SetWait(Routine r, object? wait)

@@ -10,7 +10,8 @@ public class FrameTimingTests : SceneTest
     [InlineData(new[] { 0.05, 0.05 }, new[] { 2, 3 })]
     [InlineData(new[] { 1.0 / 60, 1.0 / 60, 1.0 / 60 }, new[] { 0, 1, 1 })]
     [InlineData(new[] { 1.0 }, new[] { 5 })]
-    [InlineData(new[] { 0.0, -1.0 }, new[] { 0, 0 })]
+    [InlineData(new[] { 0.0, -1.0, double.NaN, 0.02 }, new[] { 0, 0, 0, 1 })]
+    [InlineData(new[] { double.PositiveInfinity }, new[] { 5 })]
     public void FixedStepsFollowTheClampedFrameTime(double[] frames, int[] stepsPerFrame)
     {
         var probe = Probe("A");

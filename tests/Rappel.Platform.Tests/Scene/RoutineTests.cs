@@ -263,13 +263,15 @@ public class RoutineTests : SceneTest
         Assert.Equal(["r@0"], Resumes());
     }
 
-    [Fact]
-    public void ARoutineThatThrowsIsLoggedAndStopsAlone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARoutineThatThrowsIsLoggedAndStopsAlone(bool inItsCondition)
     {
         Host.RethrowExceptions = false;
         IEnumerator Faulty()
         {
-            yield return null;
+            yield return inItsCondition ? Wait.Until(() => throw new InvalidOperationException("snap")) : NextFrame;
             throw new InvalidOperationException("snap");
         }
         var owner = Host1();

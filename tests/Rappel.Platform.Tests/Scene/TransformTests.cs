@@ -113,6 +113,21 @@ public class TransformTests : SceneTest
         Assert.Equal(180f, mirror.LocalEulerAngles.Y, 3);
     }
 
+    [Fact]
+    public void WorldRotationAgreesWithTheWorldMatrixUnderAMirror()
+    {
+        var mirror = Make("Mirror", Vector3.Zero);
+        mirror.LocalEulerAngles = new Vector3(0, 180, 0);
+        var child = Make("C", Vector3.Zero, degrees: 30, parent: mirror);
+
+        Near(child.Right, child.TransformDirection(Vector3.UnitX));
+        Near(child.Up, child.TransformDirection(Vector3.UnitY));
+        Near(new Vector3(-MathF.Cos(MathF.PI / 6), MathF.Sin(MathF.PI / 6), 0), child.Right);
+
+        child.Rotation = Quaternion.Identity;
+        Near(Vector3.UnitX, child.Right);
+    }
+
     [Theory]
     [InlineData(-90f, 270f)]
     [InlineData(450f, 90f)]
