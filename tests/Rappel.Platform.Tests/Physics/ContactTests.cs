@@ -156,6 +156,39 @@ public class ContactTests
     }
 
     [Fact]
+    public void BodyKickedOffAWallIsPulledBackAndLandsAgain()
+    {
+        var host = PhysicsScene.Host();
+        host.Object("Wall", new Vector2(-0.5f, 0f)).Box(new Vector2(1f, 40f));
+        var hero = host.Object("Hero", new Vector2(0.25f, 0f));
+        hero.Box(new Vector2(0.5f, 1f));
+        var body = hero.Body(gravityScale: 0f);
+        body.FreezeRotation = true;
+        var log = hero.AddComponent<ContactRecorder>();
+        hero.AddComponent<Puller>();
+
+        host.Steps(10);
+        body.Velocity = new Vector2(3f, -3f);
+        var farthest = 0f;
+        for (var i = 0; i < 40; i++)
+        {
+            host.Step(PhysicsScene.Dt);
+            farthest = MathF.Max(farthest, hero.Transform.Position.X);
+        }
+
+        Assert.Equal(2, log.Count("enter Wall"));
+        Assert.Equal(1, log.Count("exit Wall"));
+        Assert.InRange(farthest, 0.45f, 0.6f);
+        Assert.Equal(0.25f, hero.Transform.Position.X, 0.02f);
+        Assert.True(hero.Transform.Position.Y < -0.5f, "the kick sent the hero down the wall");
+    }
+
+    private sealed class Puller : Behaviour
+    {
+        protected internal override void FixedUpdate() => GetComponent<Rigidbody2D>()!.AddForce(new Vector2(-15f, 0f));
+    }
+
+    [Fact]
     public void StaticCollidersNeverTouchEachOther()
     {
         var host = PhysicsScene.Host();
