@@ -6,9 +6,10 @@ namespace Rappel.Desktop.Rendering;
 
 /// <summary>
 /// The system's DejaVu Sans (regular and bold, at the usual paths or through fc-match) at the sizes the
-/// game asks for: exact whole pixels up to 32, then steps of about 9 % (drawn slightly scaled). Measures text
-/// with the same faces it draws. With no usable font it says so once and measures with the headless
-/// approximation; the renderer then draws with raylib's built-in font.
+/// game asks for: glyph images from a face of exact whole pixels up to 32, then steps of about 9 % (drawn
+/// slightly scaled); advances from one reference face scaled to the size, for measuring and drawing alike, so
+/// layout never loads a face per size it tries and text is as wide as it was measured. With no usable font it
+/// says so once and measures with the headless approximation; the renderer then draws with raylib's built-in font.
 /// </summary>
 public sealed class FontLibrary : ITextMeasurer
 {
@@ -20,6 +21,8 @@ public sealed class FontLibrary : ITextMeasurer
 
     private readonly byte[]? _regular;
     private readonly byte[]? _bold;
+    private const int ReferenceSize = 96;
+
     private readonly Dictionary<(FontStyle, int), FontFace?> _faces = [];
 
     private FontLibrary(byte[]? regular, byte[]? bold)
@@ -43,13 +46,7 @@ public sealed class FontLibrary : ITextMeasurer
     public (FontFace? Face, float Scale) Face(float pixelSize, FontStyle style)
     {
         var size = FaceSize(pixelSize);
-        var key = (style, size);
-        if (!_faces.TryGetValue(key, out var face))
-        {
-            var file = style == FontStyle.Bold ? _bold : _regular;
-            _faces[key] = face = file != null ? FontFace.Load(file, size) : null;
-        }
-        return (face, pixelSize / size);
+        return (Load(style, size), pixelSize / size);
     }
 
     /// <summary>After an atlas reset every face uploads its glyphs again when next drawn.</summary>
@@ -59,15 +56,33 @@ public sealed class FontLibrary : ITextMeasurer
             face?.Forget();
     }
 
+    /// <summary>How far the pen moves past one character at this pixel size.</summary>
+    public float Advance(int codepoint, float pixelSize, FontStyle style) =>
+        Reference(style) is { } face ? face.Find(codepoint).Advance * pixelSize / ReferenceSize : 0f;
+
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style = FontStyle.Regular)
     {
         if (fontSize <= 0)
             return 0;
-        var (face, scale) = Face(fontSize, style);
-        return face != null ? face.Advance(text) * scale : HeadlessTextMeasurer.Instance.MeasureWidth(text, fontSize, style);
+        return Reference(style) is { } face
+            ? face.Advance(text) * fontSize / ReferenceSize
+            : HeadlessTextMeasurer.Instance.MeasureWidth(text, fontSize, style);
     }
 
     public float LineHeight(float fontSize) => fontSize;
+
+    private FontFace? Reference(FontStyle style) => Load(style, ReferenceSize);
+
+    private FontFace? Load(FontStyle style, int size)
+    {
+        var key = (style, size);
+        if (!_faces.TryGetValue(key, out var face))
+        {
+            var file = style == FontStyle.Bold ? _bold : _regular;
+            _faces[key] = face = file != null ? FontFace.Load(file, size) : null;
+        }
+        return face;
+    }
 
     internal static int FaceSize(float pixelSize)
     {

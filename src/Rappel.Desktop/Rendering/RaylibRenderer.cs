@@ -121,18 +121,20 @@ public sealed class RaylibRenderer : IDisposable
         }
         if (!face.Uploaded)
             face.Upload(_atlas);
-        // Whole-pixel pen positions keep unscaled text crisp.
-        var pen = scale == 1f ? new Vector2(MathF.Round(c.P0.X), MathF.Round(c.P0.Y)) : c.P0;
+        // Glyphs of an unscaled face land on whole pixels, which keeps small text crisp.
+        var snap = scale == 1f;
+        var pen = snap ? c.P0 with { Y = MathF.Round(c.P0.Y) } : c.P0;
         foreach (var rune in c.Text!.EnumerateRunes())
         {
             var glyph = face.Find(rune.Value);
             if (face.RegionOf(rune.Value) is { } region)
             {
-                var min = pen + new Vector2(glyph.OffsetX, glyph.OffsetY) * scale;
+                var origin = snap ? pen with { X = MathF.Round(pen.X) } : pen;
+                var min = origin + new Vector2(glyph.OffsetX, glyph.OffsetY) * scale;
                 var max = min + new Vector2(glyph.Width, glyph.Height) * scale;
                 Quad(region, min, new(max.X, min.Y), max, new(min.X, max.Y), c.C0);
             }
-            pen.X += glyph.Advance * scale;
+            pen.X += _fonts.Advance(rune.Value, c.FontSize, c.Style);
         }
     }
 
