@@ -13,8 +13,13 @@ namespace Rappel.Desktop;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
+    // Frames a new size must hold before all art is rasterised afresh (a drag sends many sizes).
+    private const int SettleFrames = 12;
+
     private Vector2 _size;
     private int _targetFps = -1;
+    private int _unsettled = -1;
+    private float _rasterHeight;
 
     public const int IconSize = 64;
 
@@ -29,6 +34,7 @@ public sealed class DesktopWindow : IDisposable
         Fonts = FontLibrary.FindSystemFonts();
         Renderer = new RaylibRenderer(Fonts, rasterCache != null ? new RasterCache(rasterCache) : null);
         _size = CurrentSize;
+        _rasterHeight = _size.Y;
     }
 
     public FontLibrary Fonts { get; }
@@ -58,8 +64,17 @@ public sealed class DesktopWindow : IDisposable
         var size = CurrentSize;
         if (size != _size && size.X > 0 && size.Y > 0)
         {
+            // Layout follows at once; the art catches up as it is drawn.
             _size = size;
-            Renderer.Resize();
+            _unsettled = 0;
+        }
+        else if (_unsettled >= 0 && ++_unsettled >= SettleFrames)
+        {
+            // Growing art is re-rasterised as it is drawn; after a clear shrink, start afresh so nothing is scaled far down.
+            _unsettled = -1;
+            if (_size.Y < _rasterHeight * 0.8f)
+                Renderer.Resize();
+            _rasterHeight = _size.Y;
         }
         host.Graphics.ScreenSize = _size;
         if (host.Graphics.TargetFrameRate != _targetFps)

@@ -8,9 +8,11 @@ using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 
 // Frame cost of the showcase: the draw-list build alone (headless), then the whole frame in a window
-// (run under xvfb-run for the second table). Usage: Rappel.Bench.Render [frames] [extra sprites]
+// (run under xvfb-run for the second table), and the first frame after the window grows to 720x1280.
+// Usage: Rappel.Bench.Render [frames] [extra sprites] [PNG of the frame after the resize]
 var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
 var extras = args.Length > 1 && int.TryParse(args[1], out var e) ? e : 300;
+var resizedShot = args.Length > 2 ? args[2] : null;
 
 Console.WriteLine($"Rappel render benchmark: {frames} measured frames after 60 warm-up frames, 540x960");
 Console.WriteLine();
@@ -99,9 +101,25 @@ void Windowed(int extra)
         draw.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
         whole.Add(Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds);
     }
+    // A bigger window: everything is rasterised again for the new size.
+    Raylib_cs.Raylib.SetWindowSize(720, 1280);
+    var rasters = window.Renderer.RasterCount;
+    var resized = Stopwatch.GetTimestamp();
+    const int settle = 20;
+    for (var i = 0; i < settle; i++)
+    {
+        Raylib_cs.Raylib.PollInputEvents();
+        window.BeginFrame(host);
+        host.Step(1 / 60.0);
+        host.Graphics.Build(list);
+        window.Present(list, i == settle - 1 && extra == 0 ? resizedShot : null);
+    }
+    var resizeMs = Stopwatch.GetElapsedTime(resized).TotalMilliseconds;
+
     Row(Name(extra), "draw + present (Xvfb)", draw, list.Count);
     Row(Name(extra), "whole frame (Xvfb)", whole, list.Count);
-    Console.WriteLine($"| {Name(extra)} | start-up to first frame: {firstFrame:F0} ms, {window.Renderer.RasterCount} rasters in {window.Renderer.RasterTime.TotalMilliseconds:F0} ms, {window.Renderer.AtlasPages} atlas page(s) | | | | |");
+    Console.WriteLine($"| {Name(extra)} | start-up to first frame: {firstFrame:F0} ms, {rasters} rasters in {window.Renderer.RasterTime.TotalMilliseconds:F0} ms, {window.Renderer.AtlasPages} atlas page(s) | | | | |");
+    Console.WriteLine($"| {Name(extra)} | resize to 720x1280: {window.Size.X}x{window.Size.Y}, {settle} frames in {resizeMs:F0} ms, {window.Renderer.RasterCount - rasters} rasters | | | | |");
 }
 
 static void Row(string scene, string part, List<double> samples, int commands)
