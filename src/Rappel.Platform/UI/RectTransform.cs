@@ -160,12 +160,15 @@ public class RectTransform : Transform
         }
     }
 
-    /// <summary>Whether a world point lies inside the (possibly rotated or scaled) rect.</summary>
+    /// <summary>Whether a world point lies inside the (possibly rotated or scaled) rect; never for a rect scaled to nothing.</summary>
     public bool ContainsWorldPoint(Vector2 world) => Rect.Contains(WorldToLocalPoint(world));
 
+    /// <summary>A world point in this rect's local space; NaN when the rect is scaled to nothing (a folded menu, a closed popup).</summary>
     public Vector2 WorldToLocalPoint(Vector2 world)
     {
-        var p = Vector3.Transform(new Vector3(world, 0f), WorldToLocal);
+        if (!Matrix4x4.Invert(LocalToWorld, out var inverse))
+            return new Vector2(float.NaN);
+        var p = Vector3.Transform(new Vector3(world, 0f), inverse);
         return new Vector2(p.X, p.Y);
     }
 

@@ -81,6 +81,27 @@ public class RaycastTests
     }
 
     [Fact]
+    public void ElementsScaledToNothingAreNotHit()
+    {
+        // Near the window's bottom-left corner, where the world point also lies inside the rect's own numbers.
+        var folded = _scene.Image("Folded", position: new Vector2(60, 60));
+        folded.RectTransform!.SetAnchors(Vector2.Zero, Vector2.Zero);
+        var at = _scene.ScreenOf(folded.RectTransform!);
+        Assert.Equal(["Folded"], NamesAt(at));
+        folded.Transform.LocalScale = Vector3.Zero;
+        Assert.Empty(NamesAt(at));
+
+        // A zero-scale parent hides its children too.
+        folded.Transform.LocalScale = Vector3.One;
+        var menu = _scene.Rect("Menu");
+        menu.SetAnchors(Vector2.Zero, Vector2.Zero);
+        menu.Pivot = Vector2.Zero;
+        folded.Transform.SetParent(menu, worldPositionStays: true);
+        menu.LocalScale = new Vector3(0, 0, 1);
+        Assert.Empty(NamesAt(at));
+    }
+
+    [Fact]
     public void RotatedAndScaledRectsAreHitWhereTheyAreDrawn()
     {
         var bar = _scene.Image("Bar", size: new Vector2(400, 40));
