@@ -1,0 +1,75 @@
+using System.Numerics;
+using Raylib_cs;
+using Rappel.Platform.Rendering;
+using Rappel.Platform.Scene;
+using Color = Rappel.Platform.Rendering.Color;
+
+namespace Rappel.Desktop.Tests;
+
+/// <summary>One real window for the class (raylib has one per process), drawn into and read back.</summary>
+public sealed class WindowFixture : IDisposable
+{
+    private DesktopWindow? _window;
+
+    public DesktopWindow Window => _window ??= new DesktopWindow(200, 200, "Rappel test", rasterCache: null);
+
+    public void Dispose() => _window?.Dispose();
+}
+
+public sealed class WindowDrawingTests(WindowFixture fixture) : IClassFixture<WindowFixture>
+{
+    private (byte R, byte G, byte B) Draw(GameHost host, Vector2 at)
+    {
+        var window = fixture.Window;
+        window.Attach(host);
+        var list = new DrawList();
+        host.Graphics.Build(list);
+        Raylib.BeginDrawing();
+        window.Renderer.Draw(list);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var c = Raylib.GetImageColor(image, (int)at.X, (int)at.Y);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        return (c.R, c.G, c.B);
+    }
+
+    private static GameHost Scene(Color background)
+    {
+        var host = new GameHost(1) { RethrowExceptions = true };
+        var camera = host.CreateObject("Camera").AddComponent<Camera>();
+        camera.OrthographicSize = 1f; // 100 px per unit in the 200 × 200 window
+        camera.BackgroundColor = background;
+        return host;
+    }
+
+    [DisplayFact]
+    public void HalfTransparentSvgArtBlendsAsStraightAlpha()
+    {
+        var host = Scene(Color.Hex("#0000FF"));
+        var art = new Sprite("half-red", new Vector2(100, 100))
+        {
+            SvgText = """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><rect width="100" height="100" fill="#FF0000" fill-opacity="0.5"/></svg>""",
+        };
+        host.CreateObject("Square").AddComponent<SpriteRenderer>().Sprite = art;
+
+        var (r, g, b) = Draw(host, new Vector2(100, 100));
+
+        Assert.InRange(r, 120, 136);
+        Assert.Equal(0, g);
+        Assert.InRange(b, 120, 136);
+    }
+
+    [DisplayFact]
+    public void SolidQuadsTintsAndTheClearColourLandWhereTheListSays()
+    {
+        var host = Scene(Color.Hex("#102030"));
+        var square = host.CreateObject("Tinted").AddComponent<SpriteRenderer>();
+        square.Sprite = new Sprite("white", new Vector2(50, 50)); // no art: a plain white rectangle
+        square.Color = Color.Hex("#40C080");
+        square.Transform.Position = new Vector3(-0.5f, 0.5f, 0);
+
+        Assert.Equal((0x40, 0xC0, 0x80), Draw(host, new Vector2(50, 50)));
+        Assert.Equal((0x10, 0x20, 0x30), Draw(host, new Vector2(150, 150)));
+    }
+}
