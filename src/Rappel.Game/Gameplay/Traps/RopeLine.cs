@@ -1,0 +1,38 @@
+using Rappel.Platform.Rendering;
+using Rappel.Platform.Scene;
+
+namespace Rappel.Game.Gameplay.Traps;
+
+/// <summary>Draws the chain of the <see cref="RopeCreator"/> on its object as one line through its segments.</summary>
+public sealed class RopeLine : Behaviour
+{
+    public RopeCreator? rope;
+    public LineRenderer? line;
+
+    protected override void Awake()
+    {
+        rope ??= GetComponent<RopeCreator>();
+        line ??= GetComponent<LineRenderer>();
+        if (rope?.segments is { } segments && line != null)
+        {
+            line.Enabled = true;
+            line.PositionCount = segments.Length;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (rope?.segments is not { } segments || line == null)
+            return;
+        // A segment destroyed after a break leaves the line; the rest stays drawn in chain order.
+        var count = 0;
+        foreach (var segment in segments)
+            if (segment is { IsDestroyed: false })
+                count++;
+        line.PositionCount = count;
+        var index = 0;
+        foreach (var segment in segments)
+            if (segment is { IsDestroyed: false })
+                line.SetPosition(index++, segment.Transform.Position with { Z = 0f });
+    }
+}

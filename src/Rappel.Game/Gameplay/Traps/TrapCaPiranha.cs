@@ -1,0 +1,42 @@
+using System.Numerics;
+using Rappel.Platform.Scene;
+
+namespace Rappel.Game.Gameplay.Traps;
+
+/// <summary>
+/// Waits <see cref="attackDelay"/> seconds, darts along x to <see cref="attackPositionX"/> at <see cref="speed"/>,
+/// jumps back to where it started and waits again. Its dart is leftward: once its x is at or left of the
+/// attack line it is home again, so an attack line to its right sends it back on the first attacking frame.
+/// </summary>
+public sealed class TrapCaPiranha : Behaviour
+{
+    public float speed = 5f;
+    public float attackPositionX = 10f;
+    public float attackDelay = 2f;
+    public Vector3 originalPosition;
+    public bool isAttacking;
+    public float attackTimer;
+
+    protected override void Start() => originalPosition = Transform.Position;
+
+    protected override void Update()
+    {
+        if (!isAttacking)
+        {
+            attackTimer += Time.DeltaTime;
+            if (attackTimer >= attackDelay)
+            {
+                attackTimer = 0f;
+                isAttacking = true;
+            }
+            return;
+        }
+        var position = Transform.Position;
+        Transform.Position = Steps.Toward(position, position with { X = attackPositionX }, speed * Time.DeltaTime);
+        if (Transform.Position.X <= attackPositionX)
+        {
+            Transform.Position = originalPosition;
+            isAttacking = false;
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Rappel.Platform.Scene;
+
+namespace Rappel.Game.Gameplay.Traps;
+
+/// <summary>A crab pacing up and down the wall, <see cref="moveDistance"/> either side of where it started.</summary>
+public sealed class TrapCua : Behaviour
+{
+    public float moveDistance = 2f;
+    public float speed = 2f;
+    public Vector3 startPosition;
+    public bool movingUp = true;
+
+    protected override void Start() => startPosition = Transform.Position;
+
+    protected override void Update()
+    {
+        var step = speed * Time.DeltaTime;
+        var position = Transform.Position;
+        if (movingUp)
+        {
+            position.Y += step;
+            if (position.Y >= startPosition.Y + moveDistance)
+                movingUp = false;
+        }
+        else
+        {
+            position.Y -= step;
+            if (position.Y <= startPosition.Y - moveDistance)
+                movingUp = true;
+        }
+        Transform.Position = position;
+    }
+}

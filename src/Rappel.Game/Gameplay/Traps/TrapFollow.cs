@@ -1,0 +1,51 @@
+using System.Numerics;
+using Rappel.Platform.Scene;
+using Rappel.Platform.Skeletal;
+
+namespace Rappel.Game.Gameplay.Traps;
+
+/// <summary>
+/// A chaser: while <see cref="chase"/> is set it flies at the hero, otherwise back to its starting point,
+/// always facing the hero. <see cref="ChaseControlTrap"/> zones set and clear <see cref="chase"/>.
+/// </summary>
+public sealed class TrapFollow : Behaviour
+{
+    public Transform? player;
+    public float speed;
+    public bool chase;
+    public Transform? startingPoint;
+    public SkeletonAnimation? anim;
+    public string animold = "";
+    public string animnew = "";
+
+    protected override void Start() => anim?.AnimationState.SetAnimation(animold, true);
+
+    protected override void Update()
+    {
+        if (chase)
+            Chase();
+        else if (startingPoint != null)
+            StepToward(startingPoint);
+        Flip();
+    }
+
+    public void Chase()
+    {
+        // Started once per chase, not every frame: restarting it each frame would freeze it on its first pose.
+        if (anim != null && anim.AnimationState.Current?.Animation.Name != animnew)
+            anim.AnimationState.SetAnimation(animnew, true);
+        if (player != null)
+            StepToward(player);
+    }
+
+    /// <summary>Faces the hero: unturned when he is to the right, turned half round about the vertical axis (mirrored) otherwise.</summary>
+    public void Flip()
+    {
+        if (player == null)
+            return;
+        Transform.EulerAngles = player.Position.X > Transform.Position.X ? Vector3.Zero : new Vector3(0f, 180f, 0f);
+    }
+
+    private void StepToward(Transform goal) =>
+        Transform.Position = Steps.Toward(Transform.Position, goal.Position, speed * Time.DeltaTime) with { Z = 0f };
+}

@@ -1,0 +1,16 @@
+using Rappel.Platform.Physics;
+using Rappel.Platform.Scene;
+
+namespace Rappel.Game.Gameplay.Traps;
+
+/// <summary>Hangs still until the hero (or something deadly, "Die") bumps it, then falls as a dynamic body.</summary>
+public sealed class TrapKinematic : Behaviour
+{
+    protected override void OnCollisionEnter(Collision2D collision)
+    {
+        if (!collision.Collider.CompareTag(Contacts.PlayerTag) && !collision.Collider.CompareTag(Contacts.DieTag))
+            return;
+        if (GetComponent<Rigidbody2D>() is { IsKinematic: true } body)
+            body.BodyType = RigidbodyType2D.Dynamic;
+    }
+}
