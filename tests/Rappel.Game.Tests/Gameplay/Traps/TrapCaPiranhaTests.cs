@@ -1,0 +1,57 @@
+using System.Numerics;
+using Rappel.Game.Gameplay.Traps;
+
+namespace Rappel.Game.Tests.Gameplay.Traps;
+
+public class TrapCaPiranhaTests
+{
+    [Fact]
+    public void WithTheAttackLineToTheRightItJumpsBackOnTheFirstAttackingFrame()
+    {
+        var host = TrapScene.Host();
+        var fish = host.Object("Piranha", new Vector2(1f, -4f)).With<TrapCaPiranha>(p =>
+        {
+            p.attackPositionX = 3f;
+            p.attackDelay = 0.5f;
+        });
+        var attackingFrames = new List<int>();
+
+        for (var frame = 1; frame <= 200; frame++)
+        {
+            host.Frames(1, TrapScene.ExactFrame);
+            Assert.Equal(new Vector3(1f, -4f, 0f), fish.Transform.Position);
+            if (fish.isAttacking)
+                attackingFrames.Add(frame);
+        }
+
+        // 32 frames of waiting, one frame attacking (and home at once), and again.
+        Assert.Equal([32, 65, 98, 131, 164, 197], attackingFrames);
+    }
+
+    [Fact]
+    public void WithTheAttackLineToTheLeftItDartsThereJumpsBackAndWaitsAgain()
+    {
+        var host = TrapScene.Host();
+        var fish = host.Object("Piranha", new Vector2(2f, 0f)).With<TrapCaPiranha>(p =>
+        {
+            p.attackPositionX = 1f;
+            p.speed = 4f;
+            p.attackDelay = 0.5f;
+        });
+
+        host.Frames(32, TrapScene.ExactFrame);
+        Assert.True(fish.isAttacking);
+        Assert.Equal(2f, fish.Transform.Position.X);
+
+        host.Frames(8, TrapScene.ExactFrame);
+        Assert.Equal(1.5f, fish.Transform.Position.X);
+
+        host.Frames(8, TrapScene.ExactFrame);
+        Assert.False(fish.isAttacking);
+        Assert.Equal(new Vector3(2f, 0f, 0f), fish.Transform.Position);
+
+        host.Frames(32, TrapScene.ExactFrame);
+        Assert.True(fish.isAttacking);
+        Assert.Equal(0f, fish.attackTimer);
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Rappel.Game.Gameplay.Traps;
+
+namespace Rappel.Game.Tests.Gameplay.Traps;
+
+public class TrapCuaTests
+{
+    // Speed 2 at 1/64 s frames: 1/32 of a unit a frame, 64 frames from the start to either end.
+    [Theory]
+    [InlineData(32, 1f, true)]
+    [InlineData(64, 2f, false)]
+    [InlineData(65, 1.96875f, false)]
+    [InlineData(128, 0f, false)]
+    [InlineData(192, -2f, true)]
+    [InlineData(193, -1.96875f, true)]
+    [InlineData(320, 2f, false)]
+    public void PacesMoveDistanceEitherSideOfItsStart(int frames, float offsetY, bool movingUp)
+    {
+        var host = TrapScene.Host();
+        var crab = host.Object("Crab", new Vector2(-3f, 5f)).With<TrapCua>();
+
+        host.Frames(frames, TrapScene.ExactFrame);
+
+        Assert.Equal(5f + offsetY, crab.Transform.Position.Y, 0.00001f);
+        Assert.Equal(-3f, crab.Transform.Position.X);
+        Assert.Equal(movingUp, crab.movingUp);
+        Assert.Equal(new Vector3(-3f, 5f, 0f), crab.startPosition);
+    }
+}
