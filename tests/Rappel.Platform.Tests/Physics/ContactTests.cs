@@ -73,6 +73,28 @@ public class ContactTests
         Assert.True(ball.Transform.Position.Y < -1f, "a trigger does not hold the ball up");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASleepingBodyMovedOutOfATriggerReportsTheEnd(bool throughTheBody)
+    {
+        var host = PhysicsScene.Host();
+        var zone = host.Object("Zone", Vector2.Zero);
+        zone.Box(new Vector2(2f, 2f), trigger: true);
+        var zoneLog = zone.AddComponent<ContactRecorder>();
+        var ball = host.Object("Ball", Vector2.Zero);
+        ball.Circle(0.25f);
+        var body = ball.Body(gravityScale: 0f);
+        host.Steps(100);
+        Assert.False(body.IsAwake);
+
+        if (throughTheBody) body.Position = new Vector2(10f, 0f);
+        else ball.Transform.Position = new Vector3(10f, 0f, 0f);
+        host.Steps(3);
+
+        Assert.Equal(1, zoneLog.Count("trigger-exit Ball"));
+    }
+
     [Fact]
     public void ColliderDisabledInsideAHookStopsTheContactAtOnce()
     {
