@@ -154,7 +154,7 @@ public sealed class Rigidbody2D : Behaviour
             return;
         var (position, angle) = Convert2D.Pose(Transform);
         if (IsRegistered)
-            Jump(position, angle);
+            Body.SetTransform(position.ToAether(), angle);
         else
         {
             Body.Position = position.ToAether();
@@ -219,19 +219,8 @@ public sealed class Rigidbody2D : Behaviour
         var euler = t.EulerAngles;
         t.EulerAngles = new Vector3(euler.X, euler.Y, angle * MathUtil.Rad2Deg);
         if (IsRegistered)
-            Jump(position, angle);
+            Body.SetTransform(position.ToAether(), angle);
         Remember(position, angle);
-    }
-
-    /// <summary>
-    /// The engine leaves a sleeping body's contacts as they were, so a body that jumps is woken: otherwise a
-    /// resting hero moved out of a trigger would never report leaving it.
-    /// </summary>
-    private void Jump(Vector2 position, float angle)
-    {
-        Body.SetTransform(position.ToAether(), angle);
-        if (Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static)
-            Body.Awake = true;
     }
 
     private void Remember(Vector2 position, float angle)

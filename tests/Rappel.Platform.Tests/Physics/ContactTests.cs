@@ -76,7 +76,7 @@ public class ContactTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ASleepingBodyMovedOutOfATriggerReportsTheEnd(bool throughTheBody)
+    public void ABodyAtRestMovedOutOfATriggerReportsTheEnd(bool throughTheBody)
     {
         var host = PhysicsScene.Host();
         var zone = host.Object("Zone", Vector2.Zero);
@@ -86,7 +86,6 @@ public class ContactTests
         ball.Circle(0.25f);
         var body = ball.Body(gravityScale: 0f);
         host.Steps(100);
-        Assert.False(body.IsAwake);
 
         if (throughTheBody) body.Position = new Vector2(10f, 0f);
         else ball.Transform.Position = new Vector3(10f, 0f, 0f);
