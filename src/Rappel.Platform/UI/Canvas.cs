@@ -8,7 +8,8 @@ namespace Rappel.Platform.UI;
 /// <summary>
 /// A screen-space overlay: the root of a UI tree, drawn after the world and over canvases of lower
 /// <see cref="SortOrder"/>. Its rect covers the window; its scale maps canvas units to pixels (one unless a
-/// <see cref="CanvasScaler"/> sits beside it). Needs a <see cref="RectTransform"/> and no UI parent.
+/// <see cref="CanvasScaler"/> sits beside it). Needs a <see cref="RectTransform"/>; a canvas inside another
+/// canvas's tree is only a container there (drawn and hit with its root, in tree order).
 /// </summary>
 public sealed class Canvas : Behaviour, IScreenDrawer
 {
@@ -37,6 +38,9 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     /// <summary>The canvas size in canvas units.</summary>
     public Vector2 Size => RectTransform.Size;
 
+    /// <summary>Not inside another UI tree: this canvas fills the window and draws its own tree.</summary>
+    public bool IsRoot => Transform.Parent is not RectTransform { };
+
     protected internal override void Awake()
     {
         if (Transform is not RectTransform { })
@@ -61,6 +65,8 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     /// <summary>Fits the root rect to the window, then lets layout groups and fitters arrange the tree.</summary>
     internal void UpdateLayout()
     {
+        if (!IsRoot)
+            return;
         var rect = RectTransform;
         var scale = ScaleFactor;
         var pixels = PixelSize;
@@ -75,6 +81,8 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     /// <summary>Draws the tree in walk order, switching the clip whenever a viewport begins or ends.</summary>
     public void Draw(DrawList list)
     {
+        if (!IsRoot)
+            return;
         UpdateLayout();
         _entries.Clear();
         UIWalker.Collect(this, _entries);

@@ -30,7 +30,8 @@ public sealed class EventSystem : Behaviour
     protected internal override void Update()
     {
         var input = Host.Input;
-        if (input.Source == null)
+        // A second event system (from another screen's prefab, say) stands by, so no tap is handled twice.
+        if (input.Source == null || Host.UI.EventSystem != this)
             return;
         Process(new PointerSample(input.PointerPosition, input.WentDown(InputButtons.Pointer), input.IsHeld(InputButtons.Pointer), input.WentUp(InputButtons.Pointer)));
     }

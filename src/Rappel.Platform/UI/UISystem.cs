@@ -80,6 +80,8 @@ public sealed class UISystem
         for (var c = canvases.Count - 1; c >= 0; c--)
         {
             var canvas = canvases[c];
+            if (!canvas.IsRoot)
+                continue;
             _entries.Clear();
             UIWalker.Collect(canvas, _entries);
             for (var i = _entries.Count - 1; i >= 0; i--)

@@ -33,6 +33,19 @@ public class CanvasDrawTests
     }
 
     [Fact]
+    public void ACanvasInsideAnotherIsDrawnAndHitOnceWithItsRoot()
+    {
+        var inner = _scene.Rect("Inner", size: new Vector2(200, 200));
+        inner.SceneObject.AddComponent<Canvas>().SortOrder = 50;
+        var image = _scene.Image("Ad", inner);
+
+        Assert.Single(Draw(DrawCommandKind.Quad));
+        Assert.Equal(new Vector2(200, 200), inner.Size);
+        var hits = _scene.Host.UI.RaycastAll(_scene.ScreenOf(image.RectTransform!));
+        Assert.Equal(_scene.Canvas, Assert.Single(hits).Canvas);
+    }
+
+    [Fact]
     public void SlicedImagesDrawNinePatchesAndMasksClipTheirContent()
     {
         var view = _scene.Image("View", size: new Vector2(400, 400));

@@ -120,13 +120,19 @@ public class EventSystemTests
         _scene.Host.Step(0.016);
         Assert.Equal(1, clicked);
 
+        // A second event system stands by: still one click per tap.
+        _scene.Host.CreateObject("Spare").AddComponent<EventSystem>();
+        input.Tap(at);
+        _scene.Host.Step(0.016);
+        Assert.Equal(2, clicked);
+
         // A key press is not a tap on the UI.
         input.MoveTo(at);
         input.Press(InputButtons.Space);
         _scene.Host.Step(0.016);
         input.Release(InputButtons.Space);
         _scene.Host.Step(0.016);
-        Assert.Equal(1, clicked);
+        Assert.Equal(2, clicked);
     }
 
     [Fact]
