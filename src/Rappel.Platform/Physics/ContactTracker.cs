@@ -14,6 +14,10 @@ namespace Rappel.Platform.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
+    // Metres per step a pair must move apart to be measured again, and the gap that counts as parted.
+    private const float PartingTravel = 0.005f;
+    private const float PartedGap = 0.01f;
+
     private readonly Hooks _hooks;
     private readonly List<Pair> _pairs = [];
     private readonly List<Report> _reports = [];
@@ -35,14 +39,14 @@ internal sealed class ContactTracker
         _probeCallback = ProbeKinematic;
     }
 
-    public void Collect(World world, List<Rigidbody2D> bodies)
+    public void Collect(World world, List<Rigidbody2D> bodies, float dt)
     {
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         _pairs.Clear();
 
         for (var c = world.ContactList.Next; c != world.ContactList; c = c.Next)
-            if (c.IsTouching && c.Enabled && c.FixtureA.Tag is Collider2D a && c.FixtureB.Tag is Collider2D b)
+            if (c.IsTouching && c.Enabled && c.FixtureA.Tag is Collider2D a && c.FixtureB.Tag is Collider2D b && !PartedDuringStep(c, dt))
                 Add(a, b, c);
 
         foreach (var body in bodies)
@@ -130,6 +134,37 @@ internal sealed class ContactTracker
         _hooks.Send(self, kind, arg, hook, name);
         if (body != null)
             _hooks.Send(body, kind, arg, hook, name);
+    }
+
+    /// <summary>
+    /// The engine decides touching at the start of its step, so a pair that flew apart during the step would
+    /// still be reported (a body kicked off a wall would hear it stays). Pairs moving apart are measured again
+    /// where they are now; resting pairs are not, which keeps the check cheap.
+    /// </summary>
+    private static bool PartedDuringStep(Contact c, float dt)
+    {
+        var fa = c.FixtureA;
+        var fb = c.FixtureB;
+        var xfA = fa.Body.GetTransform();
+        var xfB = fb.Body.GetTransform();
+        if (fa.IsSensor || fb.IsSensor)
+            return !Collision.TestOverlap(fa.Shape, c.ChildIndexA, fb.Shape, c.ChildIndexB, ref xfA, ref xfB);
+
+        c.GetWorldManifold(out var normal, out _);
+        var parting = Vector2.Dot((fb.Body.LinearVelocity - fa.Body.LinearVelocity).ToNumerics(), normal.ToNumerics()) * dt;
+        if (parting < PartingTravel)
+            return false;
+        var input = new DistanceInput
+        {
+            ProxyA = new DistanceProxy(fa.Shape, c.ChildIndexA),
+            ProxyB = new DistanceProxy(fb.Shape, c.ChildIndexB),
+            TransformA = xfA,
+            TransformB = xfB,
+            UseRadii = true,
+        };
+        nkast.Aether.Physics2D.Collision.Distance.ComputeDistance(out var output, out _, input);
+        // Beyond the shapes' skins the engine will not see them touch at its next step either.
+        return output.Distance > PartedGap;
     }
 
     private static string HookName(Hooks.Kind kind) => kind switch

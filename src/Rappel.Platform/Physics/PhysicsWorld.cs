@@ -21,6 +21,8 @@ public sealed class PhysicsWorld
     /// <summary>How far a ray may reach; rays are meant to be short.</summary>
     public const float MaxRayDistance = 1000f;
 
+    private const int MaxNesting = 8;
+
     private readonly List<Rigidbody2D> _bodies = [];
     private readonly List<Collider2D> _colliders = [];
     private readonly List<Joint2D> _joints = [];
@@ -200,9 +202,10 @@ public sealed class PhysicsWorld
         _deferred.Clear();
         foreach (var body in _bodies)
             body.EndStep();
+        WritePoses();
         foreach (var joint in _joints)
             joint.CollectBreak(World);
-        _contacts.Collect(World, _bodies);
+        _contacts.Collect(World, _bodies, dt);
     }
 
     internal void DispatchContacts()
@@ -210,6 +213,22 @@ public sealed class PhysicsWorld
         foreach (var joint in _joints.ToArray())
             joint.ReportBreak(Hooks);
         _contacts.Dispatch();
+    }
+
+    /// <summary>
+    /// Copies every pose to its transform. A body under another moving body is dragged when the parent's pose
+    /// is written after its own, so the copy repeats until nothing moves (one pass more per level of nesting).
+    /// </summary>
+    private void WritePoses()
+    {
+        for (var pass = 0; pass < MaxNesting; pass++)
+        {
+            var wrote = false;
+            foreach (var body in _bodies)
+                wrote |= body.WritePose();
+            if (!wrote)
+                return;
+        }
     }
 
     /// <summary>Applies a change now, or after the step when the engine is locked.</summary>

@@ -185,7 +185,7 @@ public sealed class Rigidbody2D : Behaviour
         }
     }
 
-    /// <summary>Ends kinematic moves (they leave the velocity as it was) and copies the pose to the transform.</summary>
+    /// <summary>Ends kinematic moves: they leave the velocity as it was.</summary>
     internal void EndStep()
     {
         if (_movePosition != null)
@@ -194,22 +194,29 @@ public sealed class Rigidbody2D : Behaviour
             Body.AngularVelocity = _angularVelocityBeforeMove;
         _movePosition = null;
         _moveRotation = null;
-        if (!Body.Enabled || Body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static)
-            return;
+    }
 
+    /// <summary>
+    /// Copies the pose to the transform when the body moved, or when a parent body's copy dragged this
+    /// transform along; false when nothing was written.
+    /// </summary>
+    internal bool WritePose()
+    {
+        if (!Body.Enabled || Body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static)
+            return false;
         var position = Body.Position.ToNumerics();
         var angle = Body.Rotation;
-        if (position == _writtenPosition && angle == _writtenAngle)
-            return;
         var t = Transform;
-        if (position != _writtenPosition)
-            t.Position = new Vector3(position, t.Position.Z);
-        if (angle != _writtenAngle)
+        if (position == _writtenPosition && angle == _writtenAngle && t.Version == _poseVersion)
+            return false;
+        t.Position = new Vector3(position, t.Position.Z);
+        if (angle != _writtenAngle || t.Version != _poseVersion)
         {
             var euler = t.EulerAngles;
             t.EulerAngles = new Vector3(euler.X, euler.Y, angle * MathUtil.Rad2Deg);
         }
         Remember(position, angle);
+        return true;
     }
 
     private void Teleport(Vector2 position, float angle)

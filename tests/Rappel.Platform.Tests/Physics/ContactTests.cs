@@ -23,11 +23,14 @@ public class ContactTests
 
         ball.GravityScale = 0f;
         ball.Velocity = new Vector2(0f, 5f);
-        host.Steps(10);
+        host.Steps(1);
         Assert.Equal(1, ballLog.Count("exit Floor"));
         Assert.Equal(1, floorLog.Count("exit Ball"));
-        Assert.Equal("exit Floor", ballLog.Events[^1]);
-        Assert.Equal(1, ballLog.Count("enter Floor"));
+        Assert.Equal(29, ballLog.Count("stay Floor"));
+
+        host.Steps(10);
+        Assert.Equal(["exit Floor"], ballLog.Events.Skip(30));
+        Assert.Equal(["exit Ball"], floorLog.Events.Skip(30));
     }
 
     [Fact]

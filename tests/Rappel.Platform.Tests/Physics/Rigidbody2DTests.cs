@@ -97,6 +97,27 @@ public class Rigidbody2DTests
     }
 
     [Fact]
+    public void BodyNestedUnderAMovingBodyKeepsItsOwnMotion()
+    {
+        var host = PhysicsScene.Host();
+        var child = host.Object("Child", new Vector2(0f, 5f));
+        child.Circle(0.2f);
+        var falling = child.Body();
+        var parent = host.Object("Parent", new Vector2(0f, 0f));
+        parent.Box(new Vector2(0.2f, 0.2f));
+        var gliding = parent.Body(gravityScale: 0f);
+        gliding.Velocity = new Vector2(1f, 0f);
+        child.Transform.SetParent(parent.Transform);
+
+        host.Steps(50);
+
+        Assert.Equal(new Vector2(1f, 0f), gliding.Position, new VectorTolerance(0.001f));
+        Assert.Equal(0f, falling.Position.X, 0.001f);
+        Assert.Equal(-9.81f, falling.Velocity.Y, 0.01f);
+        Assert.Equal(falling.Position, child.Transform.Position.XY(), new VectorTolerance(0.001f));
+    }
+
+    [Fact]
     public void UnsimulatedOrDisabledBodyStandsStillAndTouchesNothing()
     {
         var host = PhysicsScene.Host();
