@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Raylib_cs;
 using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
 
@@ -64,12 +65,17 @@ public sealed class FontLibrary : ITextMeasurer
     {
         if (fontSize <= 0)
             return 0;
-        return Reference(style) is { } face
-            ? face.Advance(text) * fontSize / ReferenceSize
+        if (Reference(style) is { } face)
+            return face.Advance(text) * fontSize / ReferenceSize;
+        // The built-in font, as the renderer draws it (spacing a tenth of the size); before a window, an estimate.
+        return Raylib.IsWindowReady()
+            ? Raylib.MeasureTextEx(Raylib.GetFontDefault(), text.ToString(), fontSize, BuiltInSpacing(fontSize)).X
             : HeadlessTextMeasurer.Instance.MeasureWidth(text, fontSize, style);
     }
 
     public float LineHeight(float fontSize) => fontSize;
+
+    public static float BuiltInSpacing(float fontSize) => fontSize / 10f;
 
     private FontFace? Reference(FontStyle style) => Load(style, ReferenceSize);
 

@@ -116,7 +116,7 @@ public sealed class RaylibRenderer : IDisposable
         {
             Bind(0);
             var (r, g, b, a) = c.C0.ToBytes();
-            Raylib.DrawTextEx(Raylib.GetFontDefault(), c.Text!, c.P0, c.FontSize, c.FontSize / 10f, new Raylib_cs.Color(r, g, b, a));
+            Raylib.DrawTextEx(Raylib.GetFontDefault(), c.Text!, c.P0, c.FontSize, FontLibrary.BuiltInSpacing(c.FontSize), new Raylib_cs.Color(r, g, b, a));
             return;
         }
         if (!face.Uploaded)
