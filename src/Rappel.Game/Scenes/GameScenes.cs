@@ -10,6 +10,7 @@ public static class GameScenes
 
     private static readonly Dictionary<string, Action<GameHost, LaunchOptions>> Builders = new(StringComparer.OrdinalIgnoreCase)
     {
+        [Main] = GameplayScene.Build,
         ["showcase"] = ShowcaseScene.Build,
         [UiGalleryScene.Name] = (host, _) => UiGalleryScene.Build(host),
     };

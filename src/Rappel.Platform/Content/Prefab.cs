@@ -30,6 +30,9 @@ public sealed class Prefab
     /// <summary>The name its instances' root gets.</summary>
     public string Name => Shape.Name;
 
+    /// <summary>The component types on the root object (none known for a code prefab), to check a template before building it.</summary>
+    public IReadOnlyList<Type> RootComponentTypes => Shape.Components;
+
     internal PrefabNode? Root { get; }
 
     internal PrefabShape Shape { get; }

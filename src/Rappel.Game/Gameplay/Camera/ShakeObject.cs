@@ -1,0 +1,42 @@
+using System.Numerics;
+using Rappel.Platform.Scene;
+using Rappel.Platform.Tweening;
+
+namespace Rappel.Game.Gameplay.Camera;
+
+/// <summary>Shakes its object's position on demand (for binding in the scene); a shake already running wins.</summary>
+public sealed class ShakeObject : Behaviour
+{
+    public static ShakeObject? instance;
+
+    public Vector3 initialPosition;
+    public Tween? shakeTween;
+    public bool isShaking;
+
+    protected override void Awake()
+    {
+        instance = this;
+        initialPosition = Transform.Position;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    public static void Shake(float duration, float strength) => instance?.Begin(duration, strength);
+
+    private void Begin(float duration, float strength)
+    {
+        if (isShaking)
+            return;
+        isShaking = true;
+        shakeTween = Transform.ShakePosition(duration, new Vector3(strength, strength, 0f), vibrato: 10, randomness: 90f, snapping: false, fadeOut: true)
+            .OnComplete(() =>
+            {
+                Transform.Position = initialPosition;
+                isShaking = false;
+            });
+    }
+}

@@ -1,0 +1,268 @@
+using System.Globalization;
+using Rappel.Game.Foundation;
+using Rappel.Game.Foundation.ObjectPooling;
+using Rappel.Game.Gameplay.Camera;
+using Rappel.Game.Gameplay.Level;
+using Rappel.Game.Services;
+using Rappel.Game.UI;
+using Rappel.Platform.Content;
+using Rappel.Platform.Core;
+using Rappel.Platform.Scene;
+using Rappel.Platform.UI;
+
+namespace Rappel.Game.Gameplay;
+
+/// <summary>
+/// Owns the flow of level play: the 50 level records, loading and destroying the live level, the win and loss
+/// sequences the hero triggers, moving the progression on, replays, and the one place the coin balance changes.
+/// Starts before the screen controller, which reads <see cref="currentLevelID"/> at its own start.
+/// </summary>
+[ExecutionOrder(-1000)]
+public sealed class GameController : Behaviour
+{
+    public const string LevelPath = "Level/lv";
+    public const float ReviveOfferDelay = 0.75f;
+    public const float ItemOfferDelay = 0.5f;
+    public const float NineBySixteen = 0.56f;
+
+    public static GameController? instance;
+
+    public CameraFollow? CameraFollow;
+    public Platform.Rendering.Camera? roomCamera;
+    public ObjectPoolManager? PoolManager;
+    public SceneObject? fxDestroyTrap;
+    public SceneObject? fxImpactTrap;
+    public LevelContent? currentLevel;
+    public SceneObject? currentLevelObject;
+    public Transform? levelParent;
+    public CanvasScaler? canvasScaler;
+    public int currentLevelID;
+    public bool unlockAllLevel;
+    public bool isPlayLevelByAds;
+    public List<LevelData> levels = [];
+
+    /// <summary>Coins earned since the win screen last reset it.</summary>
+    public int TotalCoinEarned { get; set; }
+
+    private static int TotalLevel => SectionSettings.TotalLevel;
+
+    protected override void Awake()
+    {
+        instance = this;
+        isPlayLevelByAds = false;
+        levels = [];
+        if (unlockAllLevel)
+        {
+            SectionSettings.LastLevel = TotalLevel;
+            SectionSettings.CurrentLevel = TotalLevel;
+        }
+        for (var i = 0; i < TotalLevel; i++)
+        {
+            var level = new LevelData(i);
+            if (unlockAllLevel)
+                level.State = LevelState.Pass;
+            levels.Add(level);
+        }
+        if (SectionSettings.FirstOpen)
+            levels[0].State = LevelState.Unlock;
+        OnUpdateCoinText();
+    }
+
+    protected override void Start()
+    {
+        var aspect = CurrentScreenAspect();
+        if (canvasScaler != null)
+            canvasScaler.MatchWidthOrHeight = MatchFor(aspect, canvasScaler.MatchWidthOrHeight);
+        currentLevelID = SectionSettings.CurrentLevel;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    /// <summary>Match width (0) below 9:16, height (1) above it; a 9:16 screen keeps the scene's value.</summary>
+    public static float MatchFor(float aspect, float sceneValue) =>
+        aspect < NineBySixteen ? 0f : aspect > NineBySixteen ? 1f : sceneValue;
+
+    /// <summary>The main camera's width / height, to two decimals (ties to even).</summary>
+    public float CurrentScreenAspect()
+    {
+        var camera = Host.Graphics.MainCamera;
+        var screen = Host.Graphics.ScreenSize;
+        return RoundAspect(camera?.Aspect ?? screen.X / screen.Y);
+    }
+
+    public static float RoundAspect(float aspect) => MathF.Round(aspect * 100f, MidpointRounding.ToEven) / 100f;
+
+    /// <summary>Loads level <paramref name="id"/> (1 to 50) and starts play. A number without a level file, or a broken file, is logged and changes nothing.</summary>
+    public void LoadLevel(int id)
+    {
+        if (LevelTemplate(id) is not { } template)
+            return;
+
+        if (SoundManager.instance is { } sound)
+            sound.PlayBackgroundSound(sound.listMusicGameplay);
+        var ui = UIController.instance;
+        if (ui != null)
+        {
+            if (ui.gamePlay is { } hud)
+            {
+                if (hud.txtShowLv != null)
+                    hud.txtShowLv.Value = "LEVEL " + id.ToString(CultureInfo.InvariantCulture);
+                foreach (var button in new[] { hud.btnBack, hud.btnReply, hud.btnSkip })
+                    if (button != null)
+                        button.Interactable = true;
+            }
+            ui.currentState = UIController.State.Play;
+            ui.hintObj?.SetActive(true);
+            ui.SkipBt?.SetActive(true);
+            ui.tutorial?.SetActive(id == 1);
+        }
+
+        DestroyLevel();
+        try
+        {
+            currentLevelObject = Host.Instantiate(template, levelParent);
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"Level {id} could not be built: {e.Message}");
+            return;
+        }
+        currentLevel = currentLevelObject.GetComponent<LevelContent>();
+        currentLevelID = id;
+        Bridge.Instance?.SendEventLoadLevel(currentLevelID);
+
+        var offer = ui?.shopUnlockItem;
+        if (offer == null || !offer.CanOpen())
+            return;
+        if (currentLevelID == 3 || (currentLevelID - 3) % 5 == 0)
+            TaskUtil.Delay(this, offer.OnOpen, ItemOfferDelay);
+    }
+
+    private Prefab? LevelTemplate(int id)
+    {
+        if (id < 1 || id > TotalLevel)
+        {
+            Log.Error($"There is no level {id}: levels run from 1 to {TotalLevel}.");
+            return null;
+        }
+        var path = LevelPath + id.ToString(CultureInfo.InvariantCulture);
+        if (!Host.Resources.Exists<Prefab>(path))
+        {
+            Log.Error($"Level {id} has no level file ({path}).");
+            return null;
+        }
+        if (!Host.Resources.TryLoad<Prefab>(path, out var template))
+        {
+            Log.Error($"Level {id} ({path}) is broken and was not loaded.");
+            return null;
+        }
+        if (!template.RootComponentTypes.Contains(typeof(LevelContent)))
+        {
+            Log.Error($"Level {id} ({path}) has no {nameof(LevelContent)} on its root and was not loaded.");
+            return null;
+        }
+        return template;
+    }
+
+    public void DestroyLevel()
+    {
+        if (currentLevelObject != null)
+            Host.Destroy(currentLevelObject);
+        currentLevelObject = null;
+        // Destroys land at the end of the frame; from now on nothing should play the old level.
+        currentLevel = null;
+        Host.Resources.UnloadUnused();
+    }
+
+    public void DoWin()
+    {
+        SoundManager.instance?.PauseMusicSound();
+        var ui = UIController.instance;
+        if (ui != null)
+        {
+            ui.currentState = UIController.State.None;
+            ui.hintObj?.SetActive(false);
+            ui.SkipBt?.SetActive(false);
+        }
+        currentLevel?.Win(() =>
+        {
+            var screens = UIController.instance;
+            screens?.gamePlay?.OnClose();
+            screens?.winPopup?.OnOpen();
+        });
+    }
+
+    public void DoLose()
+    {
+        SoundManager.instance?.PauseMusicSound();
+        if (UIController.instance is { } ui)
+            ui.currentState = UIController.State.None;
+        if (currentLevel == null || currentLevel.IsOver)
+            return;
+        currentLevel.IsLose = true;
+        TaskUtil.Delay(this, () => UIController.instance?.revivePopup?.OnOpen(), ReviveOfferDelay);
+    }
+
+    /// <summary>Records the pass of the level just finished and moves <see cref="currentLevelID"/> on; loads nothing.</summary>
+    public void NextLevelData()
+    {
+        var m = TotalLevel;
+        var last = SectionSettings.LastLevel;
+        if (!isPlayLevelByAds && last >= currentLevelID)
+        {
+            if (currentLevelID == last)
+            {
+                SectionSettings.IsReplyLevel = false;
+                if (currentLevelID >= 1)
+                    levels[currentLevelID - 1].State = LevelState.Pass;
+                var next = levels[Math.Clamp(currentLevelID, 0, m - 1)];
+                if (next.State == LevelState.Lock)
+                    next.State = LevelState.Unlock;
+                SectionSettings.LastLevel = Math.Clamp(last + 1, 0, m);
+            }
+            currentLevelID = Math.Clamp(currentLevelID + 1, 0, m);
+            SectionSettings.CurrentLevel = currentLevelID;
+        }
+        else
+        {
+            currentLevelID = Math.Clamp(last, 0, m);
+        }
+    }
+
+    public void NextLevel() => LoadLevel(currentLevelID);
+
+    public void RePlayOnWin()
+    {
+        if (currentLevelID == TotalLevel)
+        {
+            LoadLevel(TotalLevel);
+            return;
+        }
+        if (!SectionSettings.IsReplyLevel)
+            SectionSettings.IsReplyLevel = true;
+        LoadLevel(currentLevelID - 1);
+    }
+
+    public void RePlayOnLose() => LoadLevel(currentLevelID);
+
+    /// <summary>The one operation that changes the coin balance; a negative value is a spend.</summary>
+    public void OnCoinChanged(int value, bool inFlyView)
+    {
+        SectionSettings.NumberOfCoin += value;
+        if (value >= 1)
+            TotalCoinEarned += value;
+        if (!inFlyView)
+            OnUpdateCoinText();
+        UIController.instance?.roomPopup?.CheckNotifitaion(SectionSettings.NumberOfCoin);
+    }
+
+    public void OnUpdateCoinText()
+    {
+        if (UIController.instance?.coinText is { } text)
+            text.Value = SectionSettings.NumberOfCoin.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,39 @@
+using Rappel.Platform.Audio;
+using Rappel.Platform.Physics;
+using Rappel.Platform.Scene;
+
+namespace Rappel.Game.Gameplay.Level;
+
+/// <summary>A contact sound played once per level load for the hero, and once for an object tagged "Audio".</summary>
+public sealed class audioPlay : Behaviour
+{
+    public const string PlayerTag = "Player";
+    public const string AudioTag = "Audio";
+
+    public AudioSource? audioSource;
+    public bool playAudio = true;
+    public bool playAudioSound = true;
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (playAudio && other.CompareTag(PlayerTag))
+        {
+            audioSource?.Play();
+            playAudio = false;
+        }
+        else if (playAudioSound && other.CompareTag(AudioTag))
+        {
+            audioSource?.Play();
+            playAudioSound = false;
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision2D collision)
+    {
+        if (playAudio && collision.SceneObject.CompareTag(PlayerTag))
+        {
+            audioSource?.Play();
+            playAudio = false;
+        }
+    }
+}

@@ -1,0 +1,14 @@
+using Rappel.Platform.Scene;
+
+namespace Rappel.Game.Rooms;
+
+/// <summary>The room decoration screen, so far only the rooms button's notification dot.</summary>
+public sealed class RoomPopup : Behaviour
+{
+    public const int NotificationCoins = 200;
+
+    public SceneObject? btnNotification;
+
+    /// <summary>Shows the dot once the balance could buy a room item.</summary>
+    public void CheckNotifitaion(int coin) => btnNotification?.SetActive(coin >= NotificationCoins);
+}

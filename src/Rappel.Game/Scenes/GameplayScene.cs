@@ -1,0 +1,132 @@
+using System.Numerics;
+using Rappel.Game.Cosmetics;
+using Rappel.Game.Foundation;
+using Rappel.Game.Foundation.Audio;
+using Rappel.Game.Foundation.ObjectPooling;
+using Rappel.Game.Gameplay;
+using Rappel.Game.Gameplay.Camera;
+using Rappel.Game.Rooms;
+using Rappel.Game.Services;
+using Rappel.Game.UI;
+using Rappel.Platform.Content;
+using Rappel.Platform.Rendering;
+using Rappel.Platform.Scene;
+using Rappel.Platform.UI;
+
+namespace Rappel.Game.Scenes;
+
+/// <summary>
+/// Builds what the level run needs in the main scene: the gameplay camera and its follower, the level root, the
+/// effect pool with its two templates, the sound manager, the HUD's level label, the screens the level flow calls,
+/// and the game controller wired to all of them. Start-up then loads the level to resume (or <see cref="LaunchOptions.Level"/>).
+/// </summary>
+public static class GameplayScene
+{
+    /// <summary>Half the view height in world units: a kick (about a metre out, four down) reads well on a portrait screen.</summary>
+    public const float CameraSize = 6.5f;
+    public const string ImpactEffect = "Prefabs/Effects/FxImpactTrap";
+    public const string ClearEffect = "Prefabs/Effects/FxDestroyTrap";
+    public static readonly Color Sky = Color.Hex("#9FD3E6");
+
+    public static void Build(GameHost host, LaunchOptions options) => Create(host, options);
+
+    public static GameController Create(GameHost host, LaunchOptions options)
+    {
+        host.Resources.Types.AddAssembly(typeof(GameController).Assembly);
+        if (host.Preferences != null)
+            SectionSettings.Use(host.Preferences, host.Clock);
+        using var _ = host.BuildScope();
+
+        var follow = GameplayCamera(host);
+        var levels = host.CreateObject("Levels");
+        var pool = host.CreateObject("Pool").AddComponent<ObjectPoolManager>();
+        var templates = host.CreateObject("Templates");
+        GameAudio.CreateSoundManager(host, GameAudio.Library);
+        var (scaler, hud, coins) = Hud(host);
+
+        var controller = host.CreateObject("GameController").AddComponent(new GameController
+        {
+            CameraFollow = follow,
+            PoolManager = pool,
+            fxImpactTrap = Template(host, ImpactEffect, templates.Transform),
+            fxDestroyTrap = Template(host, ClearEffect, templates.Transform),
+            levelParent = levels.Transform,
+            canvasScaler = scaler,
+        });
+
+        var screens = host.CreateObject("Screens");
+        host.CreateObject("Bridge", screens.Transform).AddComponent<Bridge>();
+        host.CreateObject("UIController", screens.Transform).AddComponent(new UIController
+        {
+            gamePlay = hud,
+            coinText = coins,
+            winPopup = Closed<WinPopup>(host, "WinPopup", screens.Transform),
+            revivePopup = Closed<RevivePopup>(host, "RevivePopup", screens.Transform),
+            roomPopup = host.CreateObject("RoomPopup", screens.Transform).AddComponent<RoomPopup>(),
+            shopUnlockItem = host.CreateObject("ShopUnlockItem", screens.Transform).AddComponent<ShopUnlockItem>(),
+        });
+        if (options.Level is { } level)
+            host.CreateObject("StartAtLevel").AddComponent(new StartAtLevel { level = level });
+        return controller;
+    }
+
+    /// <summary>A popup's object starts closed (inactive); opening it activates it.</summary>
+    private static T Closed<T>(GameHost host, string name, Transform parent) where T : Behaviour, new()
+    {
+        var obj = host.CreateObject(name, parent);
+        var popup = obj.AddComponent<T>();
+        obj.SetActive(false);
+        return popup;
+    }
+
+    private static CameraFollow GameplayCamera(GameHost host)
+    {
+        var obj = host.CreateObject("Gameplay Camera");
+        obj.Tag = Camera.MainCameraTag;
+        obj.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = obj.AddComponent(new Camera { OrthographicSize = CameraSize, BackgroundColor = Sky });
+        obj.AddComponent(new CameraScale { _camera = camera });
+        return obj.AddComponent<CameraFollow>();
+    }
+
+    /// <summary>An inactive copy of an effect prefab, for the pool to clone.</summary>
+    private static SceneObject? Template(GameHost host, string path, Transform parent)
+    {
+        if (!host.Resources.TryLoad<Prefab>(path, out var prefab))
+            return null;
+        var template = host.Instantiate(prefab, parent);
+        template.SetActive(false);
+        return template;
+    }
+
+    private static (CanvasScaler Scaler, GamePlay Hud, Text Coins) Hud(GameHost host)
+    {
+        var root = host.CreateObject("HUD Canvas", new RectTransform(), null);
+        root.AddComponent<Canvas>();
+        var scaler = root.AddComponent(new CanvasScaler { MatchWidthOrHeight = 0.5f });
+        var hud = host.CreateObject("GamePlay", new RectTransform(), root.Transform);
+        ((RectTransform)hud.Transform).StretchToParent();
+        var label = Label(host, "LevelLabel", hud.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -120f), 84f);
+        var coins = Label(host, "CoinText", hud.Transform, new Vector2(1f, 1f), new Vector2(-140f, -120f), 64f);
+        var gamePlay = hud.AddComponent(new GamePlay { txtShowLv = label });
+        return (scaler, gamePlay, coins);
+    }
+
+    private static Text Label(GameHost host, string name, Transform parent, Vector2 anchor, Vector2 position, float size)
+    {
+        var rect = new RectTransform();
+        host.CreateObject(name, rect, parent);
+        rect.SetAnchors(anchor, anchor);
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = new Vector2(600f, size * 1.4f);
+        return rect.SceneObject.AddComponent(new Text
+        {
+            FontSize = size,
+            Bold = true,
+            Color = Color.Hex("#FFF8E8"),
+            Effect = TextEffect.Shadow,
+            EffectDistance = new Vector2(4f, -5f),
+            RaycastTarget = false,
+        });
+    }
+}

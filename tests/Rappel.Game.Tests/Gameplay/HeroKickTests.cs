@@ -1,0 +1,163 @@
+using System.Numerics;
+using Rappel.Game.Tests.Foundation;
+using Rappel.Platform.Rendering;
+using Rappel.Platform.UI;
+
+namespace Rappel.Game.Tests.Gameplay;
+
+[Collection(SectionSettingsCollection.Name)]
+public sealed class HeroKickTests : IDisposable
+{
+    private const float Dt = PlayWorld.Frame;
+    private readonly PlayWorld _world = new(levels: (1, Levels.Bare()));
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_hero_on_the_wall_is_held_still()
+    {
+        _world.Steps(10);
+
+        Assert.True(_world.Hero.IsGrounded);
+        Assert.Equal(Vector2.Zero, _world.HeroVelocity);
+    }
+
+    [Fact]
+    public void A_press_kicks_off_at_three_right_and_three_down_while_the_pull_acts()
+    {
+        _world.Press();
+        _world.Steps(1);
+
+        Assert.False(_world.Hero.IsGrounded);
+        Assert.True(_world.Hero.HasMoved);
+        // The kick sets (3, -3); in that same step only the pull (-15, 0) acts on the 1 kg hero.
+        Assert.Equal(3f - 15f * Dt, _world.HeroVelocity.X, 4);
+        Assert.Equal(-3f, _world.HeroVelocity.Y, 4);
+    }
+
+    [Theory]
+    // Steps taken since the press (the first one kicked), then the force on the next step: the push less the pull.
+    // The push timer adds 0.02 s steps in single precision, so its sixth and eleventh sums land just under 0.1 and 0.2.
+    [InlineData(1, 19f * 0.5f - 15f, 0f)]
+    [InlineData(6, 19f * 0.5f - 15f, 0f)]
+    [InlineData(7, 19f * 1.75f - 15f, 19f * -0.75f)]
+    [InlineData(11, 19f * 1.75f - 15f, 19f * -0.75f)]
+    [InlineData(12, -15f, 0f)]
+    public void Holding_pushes_by_phase_then_only_the_pull_is_left(int step, float forceX, float forceY)
+    {
+        _world.Press();
+        _world.Steps(step);
+        var before = _world.HeroVelocity;
+        _world.Steps(1);
+        var change = _world.HeroVelocity - before;
+
+        Assert.Equal(forceX * Dt, change.X, 4);
+        Assert.Equal(forceY * Dt, change.Y, 4);
+    }
+
+    [Fact]
+    public void Letting_go_ends_the_push_for_the_rest_of_the_kick()
+    {
+        _world.Press();
+        _world.Steps(2);
+        _world.Release();
+        _world.Steps(1);
+        _world.Press();
+        _world.Steps(1);
+        var before = _world.HeroVelocity;
+        _world.Steps(1);
+
+        Assert.True(_world.Hero.HasReleased);
+        Assert.Equal(-15f * Dt, (_world.HeroVelocity - before).X, 4);
+    }
+
+    [Fact]
+    public void With_double_jump_pressing_again_resumes_the_push()
+    {
+        using var world = new PlayWorld(levels: (1, Levels.Bare(hero: "\"_allowDoubleJump\": true")));
+        world.Press();
+        world.Steps(2);
+        world.Release();
+        world.Steps(1);
+        world.Press();
+        world.Steps(1);
+        var before = world.HeroVelocity;
+        world.Steps(1);
+
+        Assert.False(world.Hero.HasReleased);
+        Assert.Equal((19f * 0.5f - 15f) * Dt, (world.HeroVelocity - before).X, 4);
+    }
+
+    [Fact]
+    public void The_pull_brings_the_hero_back_to_the_wall_lower_down()
+    {
+        var start = _world.Hero.Transform.Position;
+        _world.Press();
+        _world.Steps(5);
+        _world.Release();
+        var furthest = 0f;
+        for (var i = 0; i < 150 && !(_world.Hero.IsGrounded && i > 0); i++)
+        {
+            _world.Steps(1);
+            furthest = MathF.Max(furthest, _world.Hero.Transform.Position.X - start.X);
+        }
+
+        Assert.True(_world.Hero.IsGrounded);
+        Assert.False(_world.Hero.IsJumping);
+        Assert.InRange(furthest, 0.3f, 3f);
+        Assert.True(_world.Hero.Transform.Position.Y < start.Y - 1f, "a kick takes the hero down the wall");
+        Assert.Equal(start.X, _world.Hero.Transform.Position.X, 1);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void A_press_over_any_UI_raycast_target_never_kicks(float alpha)
+    {
+        var canvas = _world.Host.CreateObject("Test Canvas", new RectTransform(), null);
+        canvas.AddComponent<Canvas>();
+        var button = _world.Host.CreateObject("Button", new RectTransform(), canvas.Transform);
+        ((RectTransform)button.Transform).StretchToParent();
+        button.AddComponent(new Image { Color = Color.White.WithAlpha(alpha) });
+
+        _world.Press();
+        _world.Steps(5);
+
+        Assert.True(_world.Hero.IsGrounded);
+        Assert.False(_world.Hero.HasMoved);
+        Assert.Equal(Vector2.Zero, _world.HeroVelocity);
+    }
+
+    [Fact]
+    public void A_press_that_begins_on_the_playfield_keeps_pushing_over_a_button()
+    {
+        _world.Press();
+        _world.Steps(1);
+        var canvas = _world.Host.CreateObject("Test Canvas", new RectTransform(), null);
+        canvas.AddComponent<Canvas>();
+        var button = _world.Host.CreateObject("Button", new RectTransform(), canvas.Transform);
+        ((RectTransform)button.Transform).StretchToParent();
+        button.AddComponent<Image>();
+        var before = _world.HeroVelocity;
+        _world.Steps(1);
+
+        Assert.Equal((19f * 0.5f - 15f) * Dt, (_world.HeroVelocity - before).X, 4);
+    }
+
+    [Fact]
+    public void Holding_on_kicks_again_as_soon_as_the_hero_is_back_on_the_wall()
+    {
+        _world.Press();
+        var kicks = 0;
+        var wasGrounded = true;
+        for (var i = 0; i < 200; i++)
+        {
+            _world.Steps(1);
+            if (wasGrounded && !_world.Hero.IsGrounded)
+                kicks++;
+            wasGrounded = _world.Hero.IsGrounded;
+        }
+
+        Assert.True(kicks >= 2, $"{kicks} kick(s)");
+    }
+}
