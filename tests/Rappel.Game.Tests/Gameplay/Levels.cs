@@ -3,8 +3,8 @@ namespace Rappel.Game.Tests.Gameplay;
 /// <summary>Small level files for the tests, built from the game's own hero, wall, rope, goal and tableau prefabs.</summary>
 internal static class Levels
 {
-    /// <summary>A wall, the hero at (-2.1, 0) without drag (so forces show as they are) and the rope; <paramref name="hero"/> adds fields of the hero's Player, <paramref name="children"/> more objects.</summary>
-    public static string Bare(string hero = "", string root = "", string children = "") => $$"""
+    /// <summary>A wall, the hero at (<paramref name="heroX"/>, 0), on the wall by default, without drag (so forces show as they are) and the rope; <paramref name="hero"/> adds fields of the hero's Player, <paramref name="children"/> more objects.</summary>
+    public static string Bare(string hero = "", string root = "", string children = "", float heroX = -2.1f) => $$"""
         {
           "name": "Test level",
           "components": [{ "type": "LevelContent", "fields": {
@@ -17,10 +17,19 @@ internal static class Levels
             { "prefab": "Prefabs/Tableau/KittenWaiting", "id": "before", "position": [0.9, -30] },
             { "prefab": "Prefabs/Tableau/KittenReunion", "id": "after", "position": [0.9, -30] },
             { "prefab": "Prefabs/Level/Rope", "id": "rope", "overrides": { "Anchor": { "position": [-2.25, 7] }, "End": { "position": [-2.25, -30] } } },
-            { "prefab": "Prefabs/Hero/Hero", "id": "hero", "position": [-2.1, 0], "overrides": { ".": { "Rigidbody2D": { "Drag": 0 }, "Player": { "_jumpAnim": "jump"{{Comma(hero)}} } } } }{{Comma(children)}}
+            { "prefab": "Prefabs/Hero/Hero", "id": "hero", "position": [{{heroX}}, 0], "overrides": { ".": { "Rigidbody2D": { "Drag": 0 }, "Player": { "_jumpAnim": "jump"{{Comma(hero)}} } } } }{{Comma(children)}}
           ]
         }
         """;
+
+    /// <summary>A deadly trap: a "Lose" trigger box on an object carrying <c>Trap</c>.</summary>
+    public static string Trap(string id, float x, float y, bool active = true) => $$"""
+        { "name": "{{id}}", "id": "{{id}}", "tag": "Lose", "active": {{(active ? "true" : "false")}}, "position": [{{x}}, {{y}}],
+          "components": [{ "type": "BoxCollider2D", "fields": { "IsTrigger": true, "Size": [1.5, 0.5] } }, { "type": "Trap" }] }
+        """;
+
+    /// <summary>The goal's "Win" trigger with its top at <paramref name="y"/>.</summary>
+    public static string Goal(float y) => $$"""{ "prefab": "Prefabs/Level/Goal", "position": [-0.3, {{y}}] }""";
 
     private static string Comma(string more) => more.Length == 0 ? "" : ", " + more;
 }

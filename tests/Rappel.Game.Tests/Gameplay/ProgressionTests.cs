@@ -1,0 +1,173 @@
+using System.Numerics;
+using Rappel.Game.Foundation;
+using Rappel.Game.Gameplay;
+using Rappel.Game.Rooms;
+using Rappel.Game.Tests.Foundation;
+using Rappel.Game.UI;
+using Rappel.Platform.Scene;
+using Rappel.Platform.Storage;
+using Rappel.Platform.UI;
+
+namespace Rappel.Game.Tests.Gameplay;
+
+/// <summary>The game controller's records, progression and coins, on a host holding only the controller and the screens it writes to.</summary>
+[Collection(SectionSettingsCollection.Name)]
+public sealed class ProgressionTests : IDisposable
+{
+    private readonly GameHost _host = new(3) { RethrowExceptions = true };
+
+    public ProgressionTests() => SectionSettings.Use(PreferenceStore.InMemory());
+
+    public void Dispose()
+    {
+        GameController.instance = null;
+        UIController.instance = null;
+    }
+
+    private GameController Controller(int lastLevel, int current, bool byAds = false)
+    {
+        SectionSettings.FirstOpen = false;
+        SectionSettings.LastLevel = lastLevel;
+        var game = _host.CreateObject("GameController").AddComponent<GameController>();
+        game.currentLevelID = current;
+        game.isPlayLevelByAds = byAds;
+        return game;
+    }
+
+    [Fact]
+    public void Winning_the_furthest_level_passes_it_and_unlocks_the_next()
+    {
+        var game = Controller(lastLevel: 5, current: 5);
+        SectionSettings.IsReplyLevel = true;
+
+        game.NextLevelData();
+
+        Assert.Equal(6, game.currentLevelID);
+        Assert.Equal(6, SectionSettings.LastLevel);
+        Assert.Equal(6, SectionSettings.CurrentLevel);
+        Assert.False(SectionSettings.IsReplyLevel);
+        Assert.Equal(LevelState.Pass, game.levels[4].State);
+        Assert.Equal(LevelState.Unlock, game.levels[5].State);
+        Assert.Equal(LevelState.Lock, game.levels[6].State);
+    }
+
+    [Theory]
+    // last, current, opened for a video → current level after, last level after, stored current level after
+    [InlineData(50, 50, false, 50, 50, 50)]
+    [InlineData(10, 4, false, 5, 10, 5)]
+    [InlineData(7, 12, true, 7, 7, 3)]
+    [InlineData(7, 3, true, 7, 7, 3)]
+    [InlineData(7, 12, false, 7, 7, 3)]
+    public void Progression_moves_on_by_case(int last, int current, bool byAds, int expectedCurrent, int expectedLast, int expectedStored)
+    {
+        SectionSettings.CurrentLevel = 3;
+        var game = Controller(last, current, byAds);
+        var before = game.levels.Select(l => l.State).ToList();
+
+        game.NextLevelData();
+
+        Assert.Equal(expectedCurrent, game.currentLevelID);
+        Assert.Equal(expectedLast, SectionSettings.LastLevel);
+        Assert.Equal(expectedStored, SectionSettings.CurrentLevel);
+        if (current != last)
+            Assert.Equal(before, game.levels.Select(l => l.State));
+    }
+
+    [Fact]
+    public void Winning_level_fifty_keeps_everything_at_fifty()
+    {
+        var game = Controller(lastLevel: 50, current: 50);
+
+        game.NextLevelData();
+
+        Assert.Equal(LevelState.Pass, game.levels[49].State);
+        Assert.Equal(50, game.currentLevelID);
+        Assert.Equal(50, SectionSettings.LastLevel);
+    }
+
+    [Fact]
+    public void The_development_switch_passes_every_level()
+    {
+        SectionSettings.FirstOpen = false;
+        var obj = _host.CreateObject("GameController");
+        obj.SetActive(false);
+        obj.AddComponent(new GameController { unlockAllLevel = true });
+        obj.SetActive(true);
+        var game = obj.GetComponent<GameController>()!;
+
+        Assert.All(game.levels, l => Assert.Equal(LevelState.Pass, l.State));
+        Assert.Equal(50, SectionSettings.LastLevel);
+        Assert.Equal(50, SectionSettings.CurrentLevel);
+    }
+
+    [Theory]
+    [InlineData(0, LevelState.Null)]
+    [InlineData(2, LevelState.Unlock)]
+    [InlineData(3, LevelState.Pass)]
+    [InlineData(9, LevelState.Lock)]
+    public void A_record_reads_its_stored_state_once(int stored, LevelState expected)
+    {
+        SectionSettings.Store.SetInt(PreferenceKeys.LevelStatus(4), stored);
+        var record = new LevelData(4);
+
+        Assert.Equal(expected, record.State);
+        SectionSettings.Store.SetInt(PreferenceKeys.LevelStatus(4), 3);
+        Assert.Equal(stored == 0 ? LevelState.Pass : expected, record.State);
+    }
+
+    [Fact]
+    public void Coins_change_only_through_the_controller_and_the_counter_follows()
+    {
+        var text = _host.CreateObject("Coins", new RectTransform(), null).AddComponent<Text>();
+        var dot = _host.CreateObject("Dot");
+        _host.CreateObject("UI").AddComponent(new UIController
+        {
+            coinText = text,
+            roomPopup = _host.CreateObject("Rooms").AddComponent(new RoomPopup { btnNotification = dot }),
+        });
+        var game = Controller(1, 1);
+
+        game.OnCoinChanged(250, false);
+        Assert.Equal("250", text.Value);
+        Assert.True(dot.ActiveSelf);
+
+        game.OnCoinChanged(-30, false);
+        Assert.Equal(220, SectionSettings.NumberOfCoin);
+        Assert.Equal("220", text.Value);
+        Assert.Equal(250, game.TotalCoinEarned);
+
+        game.OnCoinChanged(-100, true);
+        Assert.Equal(120, SectionSettings.NumberOfCoin);
+        Assert.Equal("220", text.Value);
+        Assert.False(dot.ActiveSelf);
+
+        game.OnUpdateCoinText();
+        Assert.Equal("120", text.Value);
+    }
+
+    [Theory]
+    [InlineData(0.5625f, 0.56f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.4615f, 0.46f)]
+    [InlineData(0.125f, 0.12f)]
+    public void The_screen_aspect_is_rounded_to_two_decimals_ties_to_even(float aspect, float expected) =>
+        Assert.Equal(expected, GameController.RoundAspect(aspect));
+
+    [Theory]
+    [InlineData(1080f, 1920f, 0.5f)]
+    [InlineData(1080f, 2160f, 0f)]
+    [InlineData(768f, 1024f, 1f)]
+    public void At_start_the_canvas_scaler_is_fitted_to_the_aspect(float width, float height, float expected)
+    {
+        _host.Graphics.ScreenSize = new Vector2(width, height);
+        var scaler = _host.CreateObject("Canvas", new RectTransform(), null).AddComponent(new CanvasScaler { MatchWidthOrHeight = 0.5f });
+        var game = Controller(1, 1);
+        game.canvasScaler = scaler;
+        SectionSettings.CurrentLevel = 4;
+
+        _host.Step(0.02);
+
+        Assert.Equal(expected, scaler.MatchWidthOrHeight);
+        Assert.Equal(4, game.currentLevelID);
+    }
+}
