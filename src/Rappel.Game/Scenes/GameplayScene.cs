@@ -23,7 +23,7 @@ namespace Rappel.Game.Scenes;
 public static class GameplayScene
 {
     /// <summary>Half the view height in world units: a kick (about a metre out, four down) reads well on a portrait screen.</summary>
-    public const float CameraSize = 6.5f;
+    public const float CameraSize = 5.5f;
     public const string ImpactEffect = "Prefabs/Effects/FxImpactTrap";
     public const string ClearEffect = "Prefabs/Effects/FxDestroyTrap";
     public static readonly Color Sky = Color.Hex("#9FD3E6");
