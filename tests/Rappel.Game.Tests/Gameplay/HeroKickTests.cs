@@ -114,11 +114,7 @@ public sealed class HeroKickTests : IDisposable
     [InlineData(0f)]
     public void A_press_over_any_UI_raycast_target_never_kicks(float alpha)
     {
-        var canvas = _world.Host.CreateObject("Test Canvas", new RectTransform(), null);
-        canvas.AddComponent<Canvas>();
-        var button = _world.Host.CreateObject("Button", new RectTransform(), canvas.Transform);
-        ((RectTransform)button.Transform).StretchToParent();
-        button.AddComponent(new Image { Color = Color.White.WithAlpha(alpha) });
+        CoverWithUI(alpha);
 
         _world.Press();
         _world.Steps(5);
@@ -133,15 +129,21 @@ public sealed class HeroKickTests : IDisposable
     {
         _world.Press();
         _world.Steps(1);
-        var canvas = _world.Host.CreateObject("Test Canvas", new RectTransform(), null);
-        canvas.AddComponent<Canvas>();
-        var button = _world.Host.CreateObject("Button", new RectTransform(), canvas.Transform);
-        ((RectTransform)button.Transform).StretchToParent();
-        button.AddComponent<Image>();
+        CoverWithUI(1f);
         var before = _world.HeroVelocity;
         _world.Steps(1);
 
         Assert.Equal((19f * 0.5f - 15f) * Dt, (_world.HeroVelocity - before).X, 4);
+    }
+
+    /// <summary>A canvas whose one image, seen or not, covers the whole window.</summary>
+    private void CoverWithUI(float alpha)
+    {
+        var canvas = _world.Host.CreateObject("Test Canvas", new RectTransform(), null);
+        canvas.AddComponent<Canvas>();
+        var cover = _world.Host.CreateObject("Cover", new RectTransform(), canvas.Transform);
+        ((RectTransform)cover.Transform).StretchToParent();
+        cover.AddComponent(new Image { Color = Color.White.WithAlpha(alpha) });
     }
 
     [Fact]
