@@ -6,7 +6,7 @@ using Rappel.Platform.Scene;
 namespace Rappel.Platform.UI;
 
 /// <summary>
-/// Routes the pointer to the UI. A press goes to the top-most raycast target under it and bubbles up the
+/// Routes the pointer to the UI. Enter and exit follow the top-most raycast target under the pointer. A press goes to the top-most raycast target under it and bubbles up the
 /// tree to the nearest down handler (else click handler); moving past <see cref="DragThreshold"/> starts a
 /// drag on the nearest drag handler (and cancels the click); release sends up, then click when it comes up
 /// over the same control it went down on, then end-drag. Reads <c>host.Input</c> first thing in every frame's
@@ -17,6 +17,8 @@ public sealed class EventSystem : Behaviour
 {
     private readonly List<RaycastResult> _hits = [];
     private PointerEventData? _press;
+    private SceneObject? _hovered;
+    private Vector2? _hoverPosition;
 
     /// <summary>Pixels the pointer must travel from the press before a drag begins.</summary>
     public float DragThreshold = 10f;
@@ -41,11 +43,15 @@ public sealed class EventSystem : Behaviour
         if (Host.UI.EventSystem == this)
             Host.UI.EventSystem = null;
         _press = null;
+        _hovered = null;
+        _hoverPosition = null;
     }
 
     /// <summary>Feeds one frame of pointer state.</summary>
     public void Process(PointerSample sample)
     {
+        if (sample.Position != _hoverPosition || sample.Down)
+            Hover(sample.Position);
         if (sample.Down)
         {
             if (_press != null)
@@ -117,6 +123,32 @@ public sealed class EventSystem : Behaviour
             Execute<IEndDragHandler>(data.PointerDrag, data, static (h, d) => h.OnEndDrag(d));
     }
 
+    /// <summary>Sends exit to what the pointer left and enter to what it came over, up to their common ancestor.</summary>
+    private void Hover(Vector2 position)
+    {
+        _hoverPosition = position;
+        var hit = Raycast(position)?.SceneObject;
+        if (hit == _hovered)
+            return;
+        var data = _press ?? new PointerEventData(Host.UI) { Position = position };
+        var common = CommonAncestor(_hovered, hit);
+        for (var t = _hovered?.Transform; t != null && t != common; t = t.Parent)
+            Send<IPointerExitHandler>(t.SceneObject, data, static (h, d) => h.OnPointerExit(d));
+        _hovered = hit;
+        for (var t = hit?.Transform; t != null && t != common; t = t.Parent)
+            Send<IPointerEnterHandler>(t.SceneObject, data, static (h, d) => h.OnPointerEnter(d));
+    }
+
+    private static Transform? CommonAncestor(SceneObject? a, SceneObject? b)
+    {
+        if (a == null || b == null || a.IsDestroyed)
+            return null;
+        for (var t = a.Transform; t != null; t = t.Parent)
+            if (b.Transform.IsChildOf(t))
+                return t;
+        return null;
+    }
+
     private RaycastResult? Raycast(Vector2 position)
     {
         Host.UI.RaycastAll(position, _hits);
@@ -145,8 +177,16 @@ public sealed class EventSystem : Behaviour
     private SceneObject? Execute<T>(SceneObject start, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
     {
         var target = FindHandler<T>(start);
-        if (target == null)
-            return null;
+        if (target != null)
+            Send(target, data, call);
+        return target;
+    }
+
+    /// <summary>Calls every live handler of that kind on this one object.</summary>
+    private void Send<T>(SceneObject target, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
+    {
+        if (!HasHandler<T>(target))
+            return;
         foreach (var b in target.Behaviours.ToArray())
         {
             if (b is not T handler || !b.IsActiveAndEnabled)
@@ -162,6 +202,5 @@ public sealed class EventSystem : Behaviour
                     throw;
             }
         }
-        return target;
     }
 }

@@ -6,13 +6,14 @@ namespace Rappel.Platform.UI;
 
 /// <summary>
 /// The base of the controls: an interactable switch (also governed by every <see cref="CanvasGroup"/> above)
-/// and a pressed look, from the press until the pointer comes up or a drag takes it over.
+/// and a pressed look, from the press until the pointer comes up or a drag takes it over, shown while the pointer is over it.
 /// </summary>
-public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
+public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     [Serialized] private bool _interactable = true;
     private Vector3 _restScale = Vector3.One;
     private bool _scaled;
+    private bool _outside;
 
     /// <summary>The graphic tinted by the colour look; the graphic on the same object when not set.</summary>
     public Graphic? TargetGraphic;
@@ -67,6 +68,19 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         if (!IsInteractable())
             return;
         IsPressed = true;
+        _outside = false;
+        UpdateLook();
+    }
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        _outside = false;
+        UpdateLook();
+    }
+
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        _outside = true;
         UpdateLook();
     }
 
@@ -80,10 +94,10 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         if (TargetGraphic != null)
         {
-            var tint = !_interactable ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+            var tint = !_interactable ? DisabledColor : IsPressed && !_outside ? PressedColor : NormalColor;
             TargetGraphic.Tint = Transition.HasFlag(SelectionTransition.ColorTint) ? tint : Color.White;
         }
-        var shrink = IsPressed && IsActiveAndEnabled && Transition.HasFlag(SelectionTransition.Scale);
+        var shrink = IsPressed && !_outside && IsActiveAndEnabled && Transition.HasFlag(SelectionTransition.Scale);
         if (shrink && !_scaled)
         {
             _restScale = Transform.LocalScale;

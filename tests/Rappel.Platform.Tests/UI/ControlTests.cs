@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rappel.Platform.Core;
+using Rappel.Platform.Scene;
 using Rappel.Platform.UI;
 
 namespace Rappel.Platform.Tests.UI;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rappel.Platform.Input;
+using Rappel.Platform.Scene;
 using Rappel.Platform.UI;
 
 namespace Rappel.Platform.Tests.UI;
@@ -133,6 +134,54 @@ public class EventSystemTests
         input.Release(InputButtons.Space);
         _scene.Host.Step(0.016);
         Assert.Equal(2, clicked);
+    }
+
+    [Fact]
+    public void PressedLookFollowsThePointerOffAndBackOnTheControl()
+    {
+        var button = _scene.Button("B", size: new Vector2(200));
+        button.Transition = SelectionTransition.ColorTint;
+        var image = button.GetComponent<Image>()!;
+        var clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+        var at = _scene.ScreenOf((RectTransform)button.Transform);
+
+        _scene.Press(at);
+        _scene.Drag(at + new Vector2(300, 0));
+        Assert.Equal(button.NormalColor, image.Tint);
+        _scene.Drag(at + new Vector2(10, 0));
+        Assert.Equal(button.PressedColor, image.Tint);
+        _scene.Release(at + new Vector2(10, 0));
+        Assert.Equal(1, clicked);
+        Assert.Equal(button.NormalColor, image.Tint);
+    }
+
+    [Fact]
+    public void EnterAndExitReachEveryObjectBetweenTheOldAndTheNewTarget()
+    {
+        var card = _scene.Image("Card", size: new Vector2(400));
+        var badge = _scene.Image("Badge", card.Transform, new Vector2(100, 100), new Vector2(100));
+        var log = new List<string>();
+        card.SceneObject.AddComponent<HoverLog>().Log = log;
+        badge.SceneObject.AddComponent<HoverLog>().Log = log;
+        var onBadge = _scene.ScreenOf(badge.RectTransform!);
+        var onCard = _scene.ScreenOf(card.RectTransform!, new Vector2(-100, -100));
+
+        _scene.Events.Process(PointerSample.Hover(onCard));
+        _scene.Events.Process(PointerSample.Hover(onBadge));
+        _scene.Events.Process(PointerSample.Hover(onCard));
+        _scene.Events.Process(PointerSample.Hover(new Vector2(2, 2)));
+
+        Assert.Equal(["enter Card", "enter Badge", "exit Badge", "exit Card"], log);
+    }
+
+    private sealed class HoverLog : Behaviour, IPointerEnterHandler, IPointerExitHandler
+    {
+        public List<string> Log = [];
+
+        public void OnPointerEnter(PointerEventData eventData) => Log.Add($"enter {Name}");
+
+        public void OnPointerExit(PointerEventData eventData) => Log.Add($"exit {Name}");
     }
 
     [Fact]
