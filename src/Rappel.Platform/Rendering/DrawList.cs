@@ -8,15 +8,17 @@ namespace Rappel.Platform.Rendering;
 /// The frame's drawing, in the order it is drawn, in window pixels. Callers work in their own space:
 /// every Add* call maps its input through <see cref="Transform"/> (a camera's world → pixels during a world
 /// pass, identity during the screen pass). Nothing is sorted here: the order of the calls is the order on
-/// screen. Reused frame after frame (<see cref="Clear"/> keeps the storage).
+/// screen. Quads wholly outside the clip in force are dropped, so off-screen art costs neither a draw nor a raster.
+/// Reused frame after frame (<see cref="Clear"/> keeps the storage).
 /// </summary>
 public sealed class DrawList
 {
     private static readonly Vector2[] FullUv = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+    private static readonly Rect Unclipped = new(-1e9f, -1e9f, 2e9f, 2e9f);
 
     private readonly List<DrawCommand> _commands = [];
     private readonly Stack<Rect> _clips = new();
-    private Rect _clip;
+    private Rect _clip = Unclipped;
 
     /// <summary>Maps the caller's space to window pixels.</summary>
     public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
@@ -37,6 +39,7 @@ public sealed class DrawList
     {
         _commands.Clear();
         _clips.Clear();
+        _clip = Unclipped;
         Transform = Matrix3x2.Identity;
     }
 
@@ -60,14 +63,20 @@ public sealed class DrawList
         if (c0.A <= 0 && c1.A <= 0 && c2.A <= 0 && c3.A <= 0)
             return;
         var m = Transform;
+        Vector2 p0 = Vector2.Transform(topLeft, m), p1 = Vector2.Transform(topRight, m);
+        Vector2 p2 = Vector2.Transform(bottomRight, m), p3 = Vector2.Transform(bottomLeft, m);
+        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        if (max.X < _clip.X || max.Y < _clip.Y || min.X > _clip.XMax || min.Y > _clip.YMax)
+            return;
         _commands.Add(new DrawCommand
         {
             Kind = DrawCommandKind.Quad,
             Texture = texture,
-            P0 = Vector2.Transform(topLeft, m),
-            P1 = Vector2.Transform(topRight, m),
-            P2 = Vector2.Transform(bottomRight, m),
-            P3 = Vector2.Transform(bottomLeft, m),
+            P0 = p0,
+            P1 = p1,
+            P2 = p2,
+            P3 = p3,
             Uv0 = uvs[0], Uv1 = uvs[1], Uv2 = uvs[2], Uv3 = uvs[3],
             C0 = c0, C1 = c1, C2 = c2, C3 = c3,
         });

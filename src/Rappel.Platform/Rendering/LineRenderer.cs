@@ -36,8 +36,10 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <summary>Both widths at once; reads the start width.</summary>
     public float Width
     {
+        get => StartWidth;
         set => StartWidth = EndWidth = value;
     }
 

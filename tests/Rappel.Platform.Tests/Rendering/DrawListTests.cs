@@ -77,6 +77,20 @@ public class DrawListTests
     }
 
     [Fact]
+    public void QuadsOutsideTheClipAreDroppedAndOnesTouchingItKept()
+    {
+        _list.BeginPass(new Rect(0, 0, 100, 100), Matrix3x2.Identity);
+        _list.AddImage(null, new Rect(150, 10, 20, 20), Color.White);
+        _list.AddImage(null, new Rect(-30, -30, 20, 20), Color.White);
+        _list.AddImage(null, new Rect(90, 90, 40, 40), Color.White);
+        _list.PushClip(new Rect(0, 0, 50, 50));
+        _list.AddImage(null, new Rect(60, 10, 10, 10), Color.White);
+
+        Assert.Equal([DrawCommandKind.Pass, DrawCommandKind.Quad, DrawCommandKind.Clip], _list.Commands.ToArray().Select(c => c.Kind));
+        Assert.Equal(new Vector2(90, 90), _list.Commands[1].P0);
+    }
+
+    [Fact]
     public void FullyTransparentDrawsAreDropped()
     {
         _list.AddImage(null, new Rect(0, 0, 1, 1), Color.White.WithAlpha(0));

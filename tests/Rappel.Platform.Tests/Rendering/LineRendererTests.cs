@@ -71,7 +71,7 @@ public class LineRendererTests
     {
         var host = new GameHost(1) { RethrowExceptions = true };
         var line = host.CreateObject("Rope").AddComponent<LineRenderer>();
-        line.Transform.Position = new Vector3(10, 0, 0);
+        line.Transform.Position = new Vector3(1, 0, 0);
         line.UseWorldSpace = false;
         line.PositionCount = 2;
         line.SetPosition(1, new Vector3(1, 0, 0));
@@ -80,12 +80,12 @@ public class LineRendererTests
 
         host.Graphics.Build(_list);
 
-        Assert.Equal(DrawCommandKind.Pass, _list.Commands[0].Kind); // no camera: the screen pass only
-        _list.Clear();
+        Assert.Equal(1, _list.Count); // no camera: the screen pass only
+
         host.CreateObject("Camera").AddComponent<Camera>().OrthographicSize = 4.8f;
         host.Graphics.Build(_list);
         var q = _list.Commands[1];
-        Assert.Equal(new Vector2(270 + 1000, 475), q.P0);
+        Assert.Equal(new Vector2(270 + 100, 475), q.P0);
         Assert.Equal(Color.Red, q.C0);
     }
 }

@@ -71,7 +71,7 @@ public class ParticleEffectTests
         {
             f.RateOverTime = 0; f.StartSpeed = 2; f.Spread = 0; f.Direction = 0; f.Gravity = new Vector2(0, -10); f.StartLifetime = 10;
         });
-        fx.Transform.Position = new Vector3(1, 1, 0);
+        fx.Transform.Position = new Vector3(-1, 1, 0);
         fx.Emit(1);
         fx.Simulate(1f);
 
@@ -80,7 +80,7 @@ public class ParticleEffectTests
         _host.Graphics.Build(list);
         var q = list.Commands[1];
         var centre = (q.P0 + q.P2) / 2;
-        Assert.Equal(270 + 300, centre.X, 0); // x: 1 + 2 × 1
+        Assert.Equal(270 + 100, centre.X, 0); // x: −1 + 2 × 1
         Assert.InRange(centre.Y, 480 + 380, 480 + 420); // y: 1 − 10 × 1² / 2, stepped
     }
 
