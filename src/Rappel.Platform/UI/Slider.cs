@@ -112,6 +112,12 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     private void Set(float value, bool notify)
     {
+        // A value read back from a damaged save must not poison the handle's anchors.
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"Slider '{Name}' ignored the value {value}; it stays at {_value}.");
+            return;
+        }
         var v = Clamp(value);
         if (v == _value)
         {

@@ -92,6 +92,18 @@ public class ControlTests
     }
 
     [Fact]
+    public void ANonNumberIsIgnoredWithAWarning()
+    {
+        var slider = MakeSlider();
+        slider.Value = 0.3f;
+        using var log = Log.Capture();
+        slider.Value = float.NaN;
+        Assert.Equal(0.3f, slider.Value);
+        Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.Equal(0.3f, slider.HandleRect!.AnchorMin.X, 4);
+    }
+
+    [Fact]
     public void ToggleGroupKeepsExactlyOneOn()
     {
         var group = _scene.Rect("Tabs", size: new Vector2(900, 100)).SceneObject.AddComponent<ToggleGroup>();
