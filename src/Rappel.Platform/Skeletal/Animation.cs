@@ -30,13 +30,13 @@ public sealed class Animation
     /// <summary>Bones this animation moves; a crossfade eases them back toward setup.</summary>
     public IReadOnlyList<int> KeyedBones { get; }
 
-    /// <summary>Poses <paramref name="skeleton"/> at <paramref name="time"/> seconds, wrapped when looping, held at the end otherwise.</summary>
+    /// <summary>Where <paramref name="time"/> seconds of playing fall in the animation: wrapped when looping, held at the end otherwise.</summary>
+    public float TimeAt(float time, bool loop) => loop && Duration > 0 ? time % Duration : Math.Min(time, Duration);
+
+    /// <summary>Poses <paramref name="skeleton"/> after <paramref name="time"/> seconds of playing (see <see cref="TimeAt"/>).</summary>
     public void Apply(Skeleton skeleton, float time, bool loop, float alpha = 1f)
     {
-        if (loop && Duration > 0)
-            time %= Duration;
-        else
-            time = Math.Min(time, Duration);
+        time = TimeAt(time, loop);
         // Indexed: a foreach over the interface would allocate an enumerator every frame.
         for (var i = 0; i < Timelines.Count; i++)
             Timelines[i].Apply(skeleton, time, alpha);

@@ -47,7 +47,7 @@ public static class SkeletonJson
         return new Builder(path, file, dto).Build();
     }
 
-    private sealed class Builder(string name, string file, FileDto dto)
+    private sealed class Builder(string dataName, string file, FileDto dto)
     {
         private readonly List<BoneData> _bones = [];
         private readonly List<SlotData> _slots = [];
@@ -59,7 +59,7 @@ public static class SkeletonJson
             var skins = ReadSkins();
             CheckSetupAttachments(skins);
             var animations = dto.Animations.Select(pair => ReadAnimation(pair.Key, pair.Value, skins)).ToList();
-            return new SkeletonData(name, _bones, _slots, skins, animations);
+            return new SkeletonData(dataName, _bones, _slots, skins, animations);
         }
 
         private void ReadBones()

@@ -20,8 +20,7 @@ public sealed class TrackEntry
     public float TrackTime { get; internal set; }
 
     /// <summary>Where in the animation the pose is taken: wrapped when looping, held at the end otherwise.</summary>
-    public float AnimationTime =>
-        Loop && Animation.Duration > 0 ? TrackTime % Animation.Duration : Math.Min(TrackTime, Animation.Duration);
+    public float AnimationTime => Animation.TimeAt(TrackTime, Loop);
 
     /// <summary>A non-looping entry reached its end.</summary>
     public bool IsComplete { get; private set; }
