@@ -31,7 +31,7 @@ public sealed class Animation
     public IReadOnlyList<int> KeyedBones { get; }
 
     /// <summary>Where <paramref name="time"/> seconds of playing fall in the animation: wrapped when looping, held at the end otherwise.</summary>
-    public float TimeAt(float time, bool loop) => loop && Duration > 0 ? time % Duration : Math.Min(time, Duration);
+    public float TimeAt(double time, bool loop) => (float)(loop && Duration > 0 ? time % Duration : Math.Min(time, Duration));
 
     /// <summary>Poses <paramref name="skeleton"/> after <paramref name="time"/> seconds of playing (see <see cref="TimeAt"/>).</summary>
     public void Apply(Skeleton skeleton, float time, bool loop, float alpha = 1f)

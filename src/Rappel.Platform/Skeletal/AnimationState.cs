@@ -88,12 +88,12 @@ public sealed class AnimationState(Skeleton skeleton)
         {
             // The old pose in full, eased toward setup as the new one eases in, so bones only the old one moved settle too.
             alpha = MathUtil.Clamp01(_mixTime / _mixDuration);
-            _previous.Animation.Apply(Skeleton, _previous.TrackTime, _previous.Loop);
+            _previous.Animation.Apply(Skeleton, _previous.AnimationTime, _previous.Loop);
             var bones = _previous.Animation.KeyedBones;
             for (var i = 0; i < bones.Count; i++)
                 Skeleton.Bones[bones[i]].BlendToSetupPose(alpha);
         }
-        Current?.Animation.Apply(Skeleton, Current.TrackTime, Current.Loop, alpha);
+        Current?.Animation.Apply(Skeleton, Current.AnimationTime, Current.Loop, alpha);
     }
 
     private void ForgetSlotsOf(Animation old, Animation? next)

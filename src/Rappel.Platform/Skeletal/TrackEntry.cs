@@ -16,8 +16,8 @@ public sealed class TrackEntry
     /// <summary>Multiplies the state's time scale for this entry alone.</summary>
     public float TimeScale { get; set; } = 1f;
 
-    /// <summary>Seconds played since the entry started (not wrapped).</summary>
-    public float TrackTime { get; internal set; }
+    /// <summary>Seconds played since the entry started (not wrapped; kept in double so a loop left running for hours stays smooth).</summary>
+    public double TrackTime { get; private set; }
 
     /// <summary>Where in the animation the pose is taken: wrapped when looping, held at the end otherwise.</summary>
     public float AnimationTime => Animation.TimeAt(TrackTime, Loop);
@@ -44,7 +44,7 @@ public sealed class TrackEntry
         // A looping animation with no length ends a loop every update.
         if (duration <= 0)
             return 1;
-        return (int)(MathF.Floor(TrackTime / duration) - MathF.Floor(before / duration));
+        return (int)(Math.Floor(TrackTime / duration) - Math.Floor(before / duration));
     }
 
     internal void RaiseComplete() => Complete?.Invoke(this);

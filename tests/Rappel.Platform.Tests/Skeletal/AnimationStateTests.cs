@@ -60,6 +60,18 @@ public class AnimationStateTests
     }
 
     [Fact]
+    public void A_loop_left_running_for_ten_hours_still_moves_smoothly()
+    {
+        _state.SetAnimation("raise", loop: true);
+        _state.Update(36000.25f);
+
+        _state.Update(0.01f);
+        _state.Apply();
+
+        Assert.Equal(23.4f, Shoulder, 2);
+    }
+
+    [Fact]
     public void A_completion_handler_may_start_the_next_animation()
     {
         _state.SetAnimation("raise", loop: false)!.Complete += _ => _state.SetAnimation("wave", loop: true);
