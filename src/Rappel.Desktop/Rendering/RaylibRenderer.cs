@@ -52,6 +52,7 @@ public sealed class RaylibRenderer : IDisposable
             _pageLimit *= 2;
         }
         _surfaces.Sweep(++_frame);
+        _sprites.Prepare(list.Commands);
         _texture = 0;
         foreach (ref readonly var c in list.Commands)
         {

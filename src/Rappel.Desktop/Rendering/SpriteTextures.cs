@@ -1,48 +1,95 @@
+using System.Diagnostics;
 using Rappel.Platform.Rendering;
 
 namespace Rappel.Desktop.Rendering;
 
 /// <summary>
 /// Atlas regions of the sprites drawn so far, each rasterised at the largest scale it has been drawn at
-/// (rounded up by <see cref="RasterScale"/>). Everything is forgotten when the window changes size, so
-/// art is always rasterised for the pixels it covers.
+/// (rounded up by <see cref="RasterScale"/>). <see cref="Prepare"/> rasterises what a frame newly needs on
+/// all cores before it is drawn; <see cref="Get"/> then only looks up (or rasterises a straggler).
 /// </summary>
 public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer, RasterCache? cache)
 {
     private readonly Dictionary<Sprite, (float Scale, AtlasRegion? Region)> _entries = [];
+    private readonly Dictionary<Sprite, float> _due = [];
+    private int _rasterCount;
 
     /// <summary>Rasterisations done so far, cache hits not counted (for the benchmark and logs).</summary>
-    public int RasterCount { get; private set; }
+    public int RasterCount => _rasterCount;
 
-    /// <summary>Time spent getting pixels: rasterising and reading the cache.</summary>
+    /// <summary>Wall time spent getting pixels: rasterising and reading the cache.</summary>
     public TimeSpan RasterTime { get; private set; }
 
     public void Reset() => _entries.Clear();
 
+    /// <summary>Rasterises in parallel every sprite the list shows larger than its raster (or not yet at all).</summary>
+    public void Prepare(ReadOnlySpan<DrawCommand> commands)
+    {
+        _due.Clear();
+        foreach (ref readonly var c in commands)
+            if (c.Kind == DrawCommandKind.Quad && c.Texture is Sprite { } sprite && HasArt(sprite))
+            {
+                var wanted = Wanted(RasterScale.Of(in c, sprite));
+                if (NeedsRaster(sprite, wanted) && (!_due.TryGetValue(sprite, out var due) || due < wanted))
+                    _due[sprite] = wanted;
+            }
+        if (_due.Count == 0)
+            return;
+
+        var started = Stopwatch.GetTimestamp();
+        var jobs = _due.Select(d => (Sprite: d.Key, Scale: d.Value, Size: PixelSize(d.Key, d.Value))).ToArray();
+        var pixels = new byte[]?[jobs.Length];
+        Parallel.For(0, jobs.Length, i => pixels[i] = Pixels(jobs[i].Sprite, jobs[i].Size.W, jobs[i].Size.H));
+        for (var i = 0; i < jobs.Length; i++)
+            Store(jobs[i].Sprite, jobs[i].Scale, jobs[i].Size, pixels[i]);
+        RasterTime += Stopwatch.GetElapsedTime(started);
+    }
+
     /// <summary>The sprite's region at a scale at least <paramref name="scale"/>; null when its art cannot be drawn.</summary>
     public AtlasRegion? Get(Sprite sprite, float scale)
     {
-        if (sprite.FilePath == null && sprite.SvgText == null)
+        if (!HasArt(sprite))
             return atlas.White; // a sprite made in code without art is a plain white rectangle
-        var wanted = RasterScale.Quantise(MathF.Max(scale, 1f / 64f));
-        if (_entries.TryGetValue(sprite, out var entry) && (entry.Scale >= wanted || entry.Region == null))
-            return entry.Region;
+        var wanted = Wanted(scale);
+        if (!NeedsRaster(sprite, wanted))
+            return _entries[sprite].Region;
+        var started = Stopwatch.GetTimestamp();
+        var size = PixelSize(sprite, wanted);
+        var region = Store(sprite, wanted, size, Pixels(sprite, size.W, size.H));
+        RasterTime += Stopwatch.GetElapsedTime(started);
+        return region;
+    }
 
-        var size = sprite.PixelSize * wanted;
+    private static bool HasArt(Sprite sprite) => sprite.FilePath != null || sprite.SvgText != null;
+
+    private static float Wanted(float scale) => RasterScale.Quantise(MathF.Max(scale, 1f / 64f));
+
+    private bool NeedsRaster(Sprite sprite, float wanted) =>
+        !_entries.TryGetValue(sprite, out var entry) || (entry.Region != null && entry.Scale < wanted);
+
+    private (int W, int H) PixelSize(Sprite sprite, float scale)
+    {
+        var size = sprite.PixelSize * scale;
         var fit = MathF.Min(1f, atlas.MaxPictureSize / MathF.Max(size.X, size.Y));
-        int w = Math.Max(1, (int)MathF.Ceiling(size.X * fit)), h = Math.Max(1, (int)MathF.Ceiling(size.Y * fit));
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var pixels = cache?.TryRead(sprite, w, h);
-        if (pixels == null)
-        {
-            pixels = rasterizer.Rasterize(sprite, w, h);
-            RasterCount++;
-            if (pixels != null)
-                cache?.Write(sprite, w, h, pixels);
-        }
-        RasterTime += System.Diagnostics.Stopwatch.GetElapsedTime(started);
-        AtlasRegion? region = pixels != null ? atlas.Add(pixels, w, h) : null;
-        _entries[sprite] = (wanted, region);
+        return (Math.Max(1, (int)MathF.Ceiling(size.X * fit)), Math.Max(1, (int)MathF.Ceiling(size.Y * fit)));
+    }
+
+    /// <summary>From the cache, else rasterised (and cached); safe to call from several threads at once.</summary>
+    private byte[]? Pixels(Sprite sprite, int w, int h)
+    {
+        if (cache?.TryRead(sprite, w, h) is { } cached)
+            return cached;
+        var pixels = rasterizer.Rasterize(sprite, w, h);
+        Interlocked.Increment(ref _rasterCount);
+        if (pixels != null)
+            cache?.Write(sprite, w, h, pixels);
+        return pixels;
+    }
+
+    private AtlasRegion? Store(Sprite sprite, float scale, (int W, int H) size, byte[]? pixels)
+    {
+        AtlasRegion? region = pixels != null ? atlas.Add(pixels, size.W, size.H) : null;
+        _entries[sprite] = (scale, region);
         return region;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
 using SkiaSharp;
@@ -8,11 +9,11 @@ namespace Rappel.Desktop.Rendering;
 /// <summary>
 /// Turns a sprite's SVG into straight-alpha RGBA pixels at a chosen size. Parsed documents are kept, so
 /// drawing a sprite at a new size costs one raster, not a parse. Art that cannot be read logs once and
-/// rasterises as nothing.
+/// rasterises as nothing. Different sprites may be rasterised on different threads at once.
 /// </summary>
 public sealed class SvgRasterizer : IDisposable
 {
-    private readonly Dictionary<Sprite, SKSvg?> _documents = [];
+    private readonly ConcurrentDictionary<Sprite, Lazy<SKSvg?>> _documents = new();
 
     /// <summary>
     /// Runs Skia's one-off start-up (a few hundred milliseconds) on a worker, so neither the window nor the first
@@ -28,15 +29,15 @@ public sealed class SvgRasterizer : IDisposable
     /// <summary>Width × height × 4 bytes, R G B A, unpremultiplied, rows from the top; null when the art is unreadable.</summary>
     public byte[]? Rasterize(Sprite sprite, int width, int height)
     {
-        if (!_documents.TryGetValue(sprite, out var svg))
-            _documents[sprite] = svg = Parse(sprite);
+        var svg = _documents.GetOrAdd(sprite, s => new Lazy<SKSvg?>(() => Parse(s))).Value;
         return svg?.Picture is { } picture ? Render(picture, width, height) : null;
     }
 
     public void Dispose()
     {
         foreach (var svg in _documents.Values)
-            svg?.Dispose();
+            if (svg.IsValueCreated)
+                svg.Value?.Dispose();
         _documents.Clear();
     }
 
