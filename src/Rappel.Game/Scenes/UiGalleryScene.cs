@@ -16,7 +16,8 @@ public static class UiGalleryScene
 {
     public const string Name = "ui-gallery";
 
-    private static readonly string[] IconNames = ["Home", "Shop", "Replay", "Skip", "Back", "Close", "Video", "Lock", "Sound", "Music", "Vibration", "Settings"];
+    // The icons not shown elsewhere on the screen (settings, sound, music, vibration, play, video, coin, lock and star are).
+    private static readonly string[] IconNames = ["Home", "Shop", "Replay", "Skip", "Back", "Close"];
 
     public static void Build(GameHost host)
     {
@@ -36,6 +37,9 @@ public static class UiGalleryScene
 
         TopBar(ui, column);
         var title = ui.Label("Title", column, "UI GALLERY", UIStyle.TitleSize, new Vector2(0, -160), new Vector2(900, 120));
+        title.Effect = TextEffect.Outline;
+        title.EffectColor = Color.Hex("#2A1F7A");
+        title.EffectDistance = new Vector2(5, 5);
         Anchor(title.RectTransform!, new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         SettingsCard(ui, column);
         IconGrid(ui, column);
@@ -59,7 +63,7 @@ public static class UiGalleryScene
 
     private static void SettingsCard(UIFactory ui, RectTransform column)
     {
-        var card = ui.Image("Settings Card", column, UIStyle.Panel, new Vector2(0, -350), new Vector2(984, 560));
+        var card = ui.Image("Settings Card", column, UIStyle.Panel, new Vector2(0, -350), new Vector2(984, 676));
         Anchor(card.RectTransform!, new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         var header = ui.Image("Header", card.Transform, UIStyle.Header, new Vector2(0, 4), new Vector2(560, 130));
         Anchor(header.RectTransform!, new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
@@ -81,6 +85,10 @@ public static class UiGalleryScene
         Anchor(value.RectTransform!, new Vector2(1, 0.5f), new Vector2(1, 0.5f));
         var slider = ui.Slider("Slider", vibration, new Vector2(175, 0), 290, 0.6f);
         slider.OnValueChanged.AddListener(v => value.Value = $"{MathF.Round(v * 100)}%");
+
+        var hints = Row(ui, rows, "Play", "TUTORIAL");
+        var check = ui.CheckBox("Check", hints, new Vector2(-104, 0), true);
+        Anchor((RectTransform)check.Transform, new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f));
 
         var tabs = ui.Rect("Tabs", rows, Vector2.Zero, new Vector2(0, 108));
         var tabLayout = tabs.SceneObject.AddComponent<HorizontalLayoutGroup>();
@@ -125,7 +133,7 @@ public static class UiGalleryScene
 
     private static void IconGrid(UIFactory ui, RectTransform column)
     {
-        var grid = ui.Rect("Icons", column, new Vector2(0, -940), new Vector2(984, 272));
+        var grid = ui.Rect("Icons", column, new Vector2(0, -1056), new Vector2(984, 126));
         Anchor(grid, new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(136, 126);
@@ -140,7 +148,7 @@ public static class UiGalleryScene
 
     private static void Buttons(UIFactory ui, RectTransform column)
     {
-        var stack = ui.Rect("Buttons", column, new Vector2(170, -1236), new Vector2(600, 254));
+        var stack = ui.Rect("Buttons", column, new Vector2(170, -1212), new Vector2(600, 254));
         Anchor(stack, new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         var layout = stack.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 14;
@@ -158,7 +166,7 @@ public static class UiGalleryScene
 
     private static void Countdown(UIFactory ui, RectTransform column)
     {
-        var track = ui.Image("Countdown", column, UIStyle.RingTrack, new Vector2(-330, -1236), new Vector2(250));
+        var track = ui.Image("Countdown", column, UIStyle.RingTrack, new Vector2(-330, -1212), new Vector2(250));
         Anchor(track.RectTransform!, new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         var ring = ui.Image("Ring", track.Transform, UIStyle.Ring, Vector2.Zero, new Vector2(250));
         ring.Type = ImageType.Filled;
@@ -177,7 +185,7 @@ public static class UiGalleryScene
         var rect = panel.RectTransform!;
         rect.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 1));
         rect.Pivot = new Vector2(0.5f, 0);
-        rect.SizeDelta = new Vector2(984, -1550);
+        rect.SizeDelta = new Vector2(984, -1536);
         rect.AnchoredPosition = new Vector2(0, 40);
         var view = ui.Rect("Viewport", panel.Transform, new Vector2(0, 4), new Vector2(-72, -100));
         view.SetAnchors(Vector2.Zero, Vector2.One);
