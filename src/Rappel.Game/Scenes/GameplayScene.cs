@@ -5,12 +5,14 @@ using Rappel.Game.Foundation.Audio;
 using Rappel.Game.Foundation.ObjectPooling;
 using Rappel.Game.Gameplay;
 using Rappel.Game.Gameplay.Camera;
+using Rappel.Game.Gameplay.Input;
 using Rappel.Game.Rooms;
 using Rappel.Game.Services;
 using Rappel.Game.UI;
 using Rappel.Platform.Content;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
+using Rappel.Platform.Skeletal;
 using Rappel.Platform.UI;
 
 namespace Rappel.Game.Scenes;
@@ -42,8 +44,21 @@ public static class GameplayScene
         var pool = host.CreateObject("Pool").AddComponent<ObjectPoolManager>();
         var templates = host.CreateObject("Templates");
         GameAudio.CreateSoundManager(host, GameAudio.Library);
-        var (scaler, hud, coins) = Hud(host);
+        var (scaler, hud, coins, tutorial) = Hud(host);
 
+        var screens = host.CreateObject("Screens");
+        host.CreateObject("Bridge", screens.Transform).AddComponent<Bridge>();
+        host.CreateObject("UIController", screens.Transform).AddComponent(new UIController
+        {
+            gamePlay = hud,
+            coinText = coins,
+            tutorial = tutorial,
+            winPopup = Closed<WinPopup>(host, "WinPopup", screens.Transform),
+            revivePopup = Closed<RevivePopup>(host, "RevivePopup", screens.Transform),
+            roomPopup = host.CreateObject("RoomPopup", screens.Transform).AddComponent<RoomPopup>(),
+            shopUnlockItem = host.CreateObject("ShopUnlockItem", screens.Transform).AddComponent<ShopUnlockItem>(),
+        });
+        // After the screens, so the counter it writes at creation is there.
         var controller = host.CreateObject("GameController").AddComponent(new GameController
         {
             CameraFollow = follow,
@@ -52,18 +67,6 @@ public static class GameplayScene
             fxDestroyTrap = Template(host, ClearEffect, templates.Transform),
             levelParent = levels.Transform,
             canvasScaler = scaler,
-        });
-
-        var screens = host.CreateObject("Screens");
-        host.CreateObject("Bridge", screens.Transform).AddComponent<Bridge>();
-        host.CreateObject("UIController", screens.Transform).AddComponent(new UIController
-        {
-            gamePlay = hud,
-            coinText = coins,
-            winPopup = Closed<WinPopup>(host, "WinPopup", screens.Transform),
-            revivePopup = Closed<RevivePopup>(host, "RevivePopup", screens.Transform),
-            roomPopup = host.CreateObject("RoomPopup", screens.Transform).AddComponent<RoomPopup>(),
-            shopUnlockItem = host.CreateObject("ShopUnlockItem", screens.Transform).AddComponent<ShopUnlockItem>(),
         });
         if (options.Level is { } level)
             host.CreateObject("StartAtLevel").AddComponent(new StartAtLevel { level = level });
@@ -99,7 +102,7 @@ public static class GameplayScene
         return template;
     }
 
-    private static (CanvasScaler Scaler, GamePlay Hud, Text Coins) Hud(GameHost host)
+    private static (CanvasScaler Scaler, GamePlay Hud, Text Coins, SceneObject Tutorial) Hud(GameHost host)
     {
         var root = host.CreateObject("HUD Canvas", new RectTransform(), null);
         root.AddComponent<Canvas>();
@@ -108,8 +111,37 @@ public static class GameplayScene
         ((RectTransform)hud.Transform).StretchToParent();
         var label = Label(host, "LevelLabel", hud.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -120f), 84f);
         var coins = Label(host, "CoinText", hud.Transform, new Vector2(1f, 1f), new Vector2(-140f, -120f), 64f);
+        coins.Alignment = Alignment.Right;
+        coins.RectTransform!.Pivot = new Vector2(1f, 0.5f);
+        CoinIcon(host, hud.Transform);
         var gamePlay = hud.AddComponent(new GamePlay { txtShowLv = label });
-        return (scaler, gamePlay, coins);
+        return (scaler, gamePlay, coins, TapHint(host, hud.Transform));
+    }
+
+    /// <summary>The first level's tapping hand over the playfield; it takes no presses, so the tap it asks for kicks.</summary>
+    private static SceneObject TapHint(GameHost host, Transform parent)
+    {
+        var rect = new RectTransform();
+        var tutorial = host.CreateObject("Tutorial", rect, parent);
+        rect.StretchToParent();
+        tutorial.AddComponent<Tutorial>();
+        var hand = new RectTransform();
+        host.CreateObject("Hand", hand, rect);
+        hand.SetAnchors(new Vector2(0.62f, 0.42f), new Vector2(0.62f, 0.42f));
+        hand.SizeDelta = new Vector2(240f, 240f);
+        hand.SceneObject.AddComponent(new SkeletonGraphic { Setup = { DataPath = "Skeletons/hand" }, Scale = 2.2f });
+        tutorial.SetActive(false);
+        return tutorial;
+    }
+
+    private static void CoinIcon(GameHost host, Transform parent)
+    {
+        var rect = new RectTransform();
+        host.CreateObject("CoinIcon", rect, parent);
+        rect.SetAnchors(new Vector2(1f, 1f), new Vector2(1f, 1f));
+        rect.AnchoredPosition = new Vector2(-90f, -120f);
+        rect.SizeDelta = new Vector2(84f, 84f);
+        rect.SceneObject.AddComponent(new Image { Sprite = host.Graphics.LoadSprite("Art/Items/Coin"), PreserveAspect = true, RaycastTarget = false });
     }
 
     private static Text Label(GameHost host, string name, Transform parent, Vector2 anchor, Vector2 position, float size)
@@ -118,7 +150,7 @@ public static class GameplayScene
         host.CreateObject(name, rect, parent);
         rect.SetAnchors(anchor, anchor);
         rect.AnchoredPosition = position;
-        rect.SizeDelta = new Vector2(600f, size * 1.4f);
+        rect.SizeDelta = new Vector2(500f, size * 1.4f);
         return rect.SceneObject.AddComponent(new Text
         {
             FontSize = size,

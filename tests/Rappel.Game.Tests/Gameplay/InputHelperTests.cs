@@ -1,5 +1,7 @@
 using System.Numerics;
+using Rappel.Game.Gameplay;
 using Rappel.Game.Gameplay.Input;
+using Rappel.Game.Tests.Foundation;
 using Rappel.Platform.Core;
 using Rappel.Platform.Input;
 using Rappel.Platform.Rendering;
@@ -8,6 +10,7 @@ using Rappel.Platform.UI;
 
 namespace Rappel.Game.Tests.Gameplay;
 
+[Collection(SectionSettingsCollection.Name)]
 public sealed class InputHelperTests
 {
     private static readonly DateTime Start = new(2026, 12, 23, 9, 0, 0);
@@ -128,6 +131,36 @@ public sealed class InputHelperTests
         obj.Transform.Position = new Vector3(0f, y - 1f, 0f);
         _host.Step(0.02);
         Assert.Equal(expected + 1, sprite.SortingOrder);
+    }
+
+    [Fact]
+    public void The_touched_room_object_is_the_first_under_the_pointer_that_carries_the_kind()
+    {
+        _host.Graphics.ScreenSize = new Vector2(540f, 960f);
+        var cameraObj = _host.CreateObject("Room Camera");
+        cameraObj.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObj.AddComponent(new Camera { OrthographicSize = 5f });
+        var floor = _host.CreateObject("Floor");
+        floor.AddComponent(new Rappel.Platform.Physics.BoxCollider2D { Size = new Vector2(4f, 1f) });
+        var zone = floor.AddComponent<MovingZone>();
+        var manager = _host.CreateObject("Input").AddComponent<InputManager>();
+        GameController.instance = _host.CreateObject("Game").AddComponent(new GameController { roomCamera = camera });
+        try
+        {
+            _input.MoveTo(new Vector2(270f, 480f));
+            _host.Step(0.02);
+            Assert.Same(zone, manager.GetTouchObject<MovingZone>());
+            Assert.Null(manager.GetTouchObject<ObjHitTrap>());
+            Assert.Equal(new Vector3(0f, 0f, 80f), manager.MousePosToWorld());
+
+            _input.MoveTo(new Vector2(270f, 100f));
+            _host.Step(0.02);
+            Assert.Null(manager.GetTouchObject<MovingZone>());
+        }
+        finally
+        {
+            GameController.instance = null;
+        }
     }
 
     [Fact]

@@ -24,6 +24,25 @@ public sealed class LevelFlowTests
         Assert.Equal("LEVEL 1", world.Screens.gamePlay!.txtShowLv!.Value);
         Assert.Equal(UIController.State.Play, world.Screens.currentState);
         Assert.Equal((int)LevelState.Unlock, SectionSettings.Store.GetInt(PreferenceKeys.LevelStatus(0), 0));
+        Assert.Equal("0", world.Screens.coinText!.Value);
+    }
+
+    [Fact]
+    public void The_tap_hint_shows_on_level_one_only_until_the_first_kick()
+    {
+        using var world = new PlayWorld(levels: [(1, Levels.Bare()), (2, Levels.Bare())]);
+        var tutorial = world.Screens.tutorial!;
+        Assert.True(tutorial.ActiveSelf);
+        Assert.Equal("anim-Tap", tutorial.GetComponentInChildren<Rappel.Platform.Skeletal.ISkeletonDisplay>()!.AnimationState.Current!.Animation.Name);
+
+        world.Press();
+        world.Steps(1);
+        Assert.False(tutorial.ActiveSelf);
+
+        world.Game.LoadLevel(1);
+        Assert.True(tutorial.ActiveSelf);
+        world.Game.LoadLevel(2);
+        Assert.False(tutorial.ActiveSelf);
     }
 
     [Theory]
@@ -172,6 +191,7 @@ public sealed class LevelFlowTests
         level.DestroyAllTraps();
 
         Assert.Equal(2, effects.Count);
+        Assert.All(effects, e => Assert.Equal("splash1", e.GetComponentInChildren<Rappel.Platform.Skeletal.SkeletonAnimation>()!.AnimationState.Current!.Animation.Name));
         Assert.Equal(new[] { -6f, -12f }, effects.Select(e => e.Transform.Position.Y));
         Assert.All(effects, e => Assert.Equal(0.5f, e.Transform.LocalScale.X));
         Assert.All(level.traps, t => Assert.False(t.ActiveSelf));
