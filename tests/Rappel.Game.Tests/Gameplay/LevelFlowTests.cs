@@ -28,6 +28,17 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void A_level_asked_for_at_launch_is_played_without_touching_saved_progress()
+    {
+        using var world = new PlayWorld(startLevel: 2, levels: [(1, Levels.Bare()), (2, Levels.Bare())]);
+
+        Assert.Equal(2, world.Game.currentLevelID);
+        Assert.Equal("LEVEL 2", world.Screens.gamePlay!.txtShowLv!.Value);
+        Assert.Equal(1, SectionSettings.CurrentLevel);
+        Assert.False(world.Screens.tutorial!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_tap_hint_shows_on_level_one_only_until_the_first_kick()
     {
         using var world = new PlayWorld(levels: [(1, Levels.Bare()), (2, Levels.Bare())]);
