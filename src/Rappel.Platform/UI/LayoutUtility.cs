@@ -16,7 +16,7 @@ public static class LayoutUtility
         var size = rect.Size;
         if (obj.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group)
             size = group.PreferredSize;
-        else if (obj.GetComponent<Graphic>() is { IsActiveAndEnabled: true } graphic && graphic is Text or Image { Sprite: not null })
+        else if (obj.GetComponent<Graphic>() is { IsActiveAndEnabled: true } graphic && graphic is Text or Image { Sprite: not null } or RawImage { Texture: not null })
             size = graphic.PreferredSize;
         if (obj.GetComponent<LayoutElement>() is { IsActiveAndEnabled: true } element)
         {

@@ -46,6 +46,21 @@ public class CanvasDrawTests
     }
 
     [Fact]
+    public void RawImagesShowTheirPartOfATexture()
+    {
+        var video = _scene.Rect("Video", size: new Vector2(400, 200)).SceneObject.AddComponent<RawImage>();
+        var surface = new PixelSurface(64, 32);
+        video.Texture = surface;
+        video.UvRect = new Rect(0, 0, 0.5f, 1);
+
+        var quad = Assert.Single(Draw(DrawCommandKind.Quad));
+        Assert.Same(surface, quad.Texture);
+        Assert.Equal(new Vector2(170, 430), quad.P0);
+        Assert.Equal(new Vector2(0.5f, 1), quad.Uv2);
+        Assert.Equal(new Vector2(64, 32), video.PreferredSize);
+    }
+
+    [Fact]
     public void SlicedImagesDrawNinePatchesAndMasksClipTheirContent()
     {
         var view = _scene.Image("View", size: new Vector2(400, 400));
