@@ -6,8 +6,8 @@ using Rappel.Platform.Scene;
 namespace Rappel.Platform.UI;
 
 /// <summary>
-/// Routes the pointer to the UI. Enter and exit follow the top-most raycast target under the pointer. A press goes to the top-most raycast target under it and bubbles up the
-/// tree to the nearest down handler (else click handler); moving past <see cref="DragThreshold"/> starts a
+/// Routes the pointer to the UI. Enter and exit follow the top-most raycast target under the pointer. A press
+/// goes to that target and bubbles up the tree to the nearest down handler (else click handler); moving past <see cref="DragThreshold"/> starts a
 /// drag on the nearest drag handler (and cancels the click); release sends up, then click when it comes up
 /// over the same control it went down on, then end-drag. Reads <c>host.Input</c> first thing in every frame's
 /// Update, so game code already sees the UI's reaction; tests may also feed <see cref="Process"/> directly.
@@ -32,8 +32,9 @@ public sealed class EventSystem : Behaviour
     protected internal override void Update()
     {
         var input = Host.Input;
-        // A second event system (from another screen's prefab, say) stands by, so no tap is handled twice.
-        if (input.Source == null || Host.UI.EventSystem != this)
+        // A second event system (from another screen's prefab, say) stands by, so no tap is handled twice,
+        // and takes over when the first one goes.
+        if (input.Source == null || (Host.UI.EventSystem ??= this) != this)
             return;
         Process(new PointerSample(input.PointerPosition, input.WentDown(InputButtons.Pointer), input.IsHeld(InputButtons.Pointer), input.WentUp(InputButtons.Pointer)));
     }

@@ -126,6 +126,10 @@ public class EventSystemTests
         input.Tap(at);
         _scene.Host.Step(0.016);
         Assert.Equal(2, clicked);
+        _scene.Events.Enabled = false;
+        input.Tap(at);
+        _scene.Host.Step(0.016);
+        Assert.Equal(3, clicked);
 
         // A key press is not a tap on the UI.
         input.MoveTo(at);
@@ -133,7 +137,7 @@ public class EventSystemTests
         _scene.Host.Step(0.016);
         input.Release(InputButtons.Space);
         _scene.Host.Step(0.016);
-        Assert.Equal(2, clicked);
+        Assert.Equal(3, clicked);
     }
 
     [Fact]
