@@ -24,7 +24,7 @@ public sealed class DesktopApp(DesktopOptions options)
 
     public int Run()
     {
-        var scene = options.Scene ?? GameScenes.Default;
+        var scene = options.Scene ?? GameScenes.Main;
         if (!GameScenes.TryGet(scene, out var build))
         {
             Console.Error.WriteLine($"Rappel: unknown scene '{scene}'. Scenes: {string.Join(", ", GameScenes.Names)}.");

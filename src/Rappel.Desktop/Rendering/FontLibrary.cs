@@ -25,11 +25,14 @@ public sealed class FontLibrary : ITextMeasurer
     private const int ReferenceSize = 96;
 
     private readonly Dictionary<(FontStyle, int), FontFace?> _faces = [];
+    private readonly Task<FontFace?>[] _references;
 
     private FontLibrary(byte[]? regular, byte[]? bold)
     {
         _regular = regular;
         _bold = bold ?? regular;
+        // The reference faces are read on workers while the scene is built: the first layout needs them.
+        _references = [ReadAsync(_regular), ReadAsync(_bold)];
     }
 
     public bool HasFont => _regular != null;
@@ -77,7 +80,10 @@ public sealed class FontLibrary : ITextMeasurer
 
     public static float BuiltInSpacing(float fontSize) => fontSize / 10f;
 
-    private FontFace? Reference(FontStyle style) => Load(style, ReferenceSize);
+    private FontFace? Reference(FontStyle style) => _references[style == FontStyle.Bold ? 1 : 0].Result;
+
+    private static Task<FontFace?> ReadAsync(byte[]? file) =>
+        file != null ? Task.Run(() => FontFace.Load(file, ReferenceSize)) : Task.FromResult<FontFace?>(null);
 
     private FontFace? Load(FontStyle style, int size)
     {

@@ -6,6 +6,7 @@ namespace Rappel.Game.Scenes;
 /// <summary>The scenes the program can open by name; each builder fills a fresh host.</summary>
 public static class GameScenes
 {
+    /// <summary>The game itself, opened when no scene is named.</summary>
     public const string Main = "main";
 
     private static readonly Dictionary<string, Action<GameHost, LaunchOptions>> Builders = new(StringComparer.OrdinalIgnoreCase)
@@ -16,9 +17,6 @@ public static class GameScenes
     };
 
     public static IEnumerable<string> Names => Builders.Keys.Order();
-
-    /// <summary>The scene opened when none is named: the game, or the showcase while the game has no scene yet.</summary>
-    public static string Default => Builders.ContainsKey(Main) ? Main : "showcase";
 
     public static bool TryGet(string name, out Action<GameHost, LaunchOptions> build) => Builders.TryGetValue(name, out build!);
 }
