@@ -1,0 +1,70 @@
+using Rappel.Game.Gameplay.Traps;
+using Rappel.Platform.Content;
+using Rappel.Platform.Core;
+using Rappel.Platform.Physics;
+using Rappel.Platform.Rendering;
+using Rappel.Platform.Scene;
+
+namespace Rappel.Game.Tests.Gameplay.Traps;
+
+public class TrapPrefabTests
+{
+    public static TheoryData<string> Prefabs => new(
+        "Spikes", "Saw", "SawPatrol", "Blade", "Laser", "Wasp", "Bomb", "Crab", "Piranha", "Flail", "FlailLink");
+
+    private static GameHost Host()
+    {
+        var host = TrapScene.Host();
+        host.Resources.Types.AddAssembly(typeof(Trap).Assembly);
+        return host;
+    }
+
+    [Theory]
+    [MemberData(nameof(Prefabs))]
+    public void EveryTrapPrefabBuildsRunsQuietlyAndIsDeadlyThroughATrap(string name)
+    {
+        using var log = Log.Capture();
+        var host = Host();
+        var trap = host.Instantiate(host.Resources.Load<Prefab>($"Prefabs/Traps/{name}"));
+
+        host.Run(3f);
+
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+        var deadly = trap.GetComponentsInChildren<Collider2D>(includeInactive: true).Where(c => c.CompareTag("Lose")).ToList();
+        Assert.NotEmpty(deadly);
+        Assert.All(deadly, c => Assert.NotNull(c.GetComponentInParent<Trap>()));
+        Assert.All(trap.GetComponentsInChildren<SpriteRenderer>(includeInactive: true), s => Assert.NotNull(s.Sprite));
+        Assert.All(trap.GetComponentsInChildren<LineRenderer>(), l => Assert.NotNull(l.Material));
+    }
+
+    [Fact]
+    public void TheFlailHangsItsSpikedLinksFromTheAnchorAndDrawsItsChainThroughThem()
+    {
+        var host = Host();
+        var flail = host.Instantiate(host.Resources.Load<Prefab>("Prefabs/Traps/Flail"));
+        flail.Transform.Position = new System.Numerics.Vector3(0f, 10f, 0f);
+
+        host.Run(1f);
+
+        var rope = flail.GetComponent<RopeCreator>()!;
+        Assert.Equal(7, rope.segments.Length);
+        Assert.Equal(7, flail.GetComponent<LineRenderer>()!.PositionCount);
+        Assert.Equal(10f, rope.segments[0].Transform.Position.Y, 0.05f);
+        Assert.True(rope.segments[6].Transform.Position.Y < 9f, "the free end has swung down");
+    }
+
+    [Fact]
+    public void TheLaserBeamBurnsAndSleepsOnItsTimer()
+    {
+        var host = Host();
+        var laser = host.Instantiate(host.Resources.Load<Prefab>("Prefabs/Traps/Laser"));
+        var beam = laser.Transform.Find("Beam")!.SceneObject;
+
+        host.Run(1f);
+        Assert.True(beam.ActiveSelf);
+        host.Run(2f);
+        Assert.False(beam.ActiveSelf);
+        host.Run(3f);
+        Assert.True(beam.ActiveSelf);
+    }
+}
