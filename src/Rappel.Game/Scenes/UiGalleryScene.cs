@@ -46,6 +46,19 @@ public static class UiGalleryScene
         Buttons(ui, column);
         Countdown(ui, column);
         LevelList(ui, column);
+        AboutPopup(ui, root, column);
+    }
+
+    /// <summary>The settings button opens a popup over everything; its close button and OK put it away.</summary>
+    private static void AboutPopup(UIFactory ui, Transform root, RectTransform column)
+    {
+        var popup = ui.Popup("About", root, "ABOUT", new Vector2(860, 620));
+        ui.Label("Text", popup.Card, "Every piece of this screen is drawn from SVG and laid out for 1080 × 1920.", UIStyle.BodySize,
+            new Vector2(0, 60), new Vector2(700, 260), UIStyle.Ink, shadow: false).BestFit = false;
+        var ok = ui.Button("OK", popup.Card, ButtonColor.Green, new Vector2(0, -190), new Vector2(420, 140), "OK");
+        ok.OnClick.AddListener(() => UIFactory.Close(popup.Root));
+        var settings = column.Find("Settings")!.SceneObject.GetComponent<Button>()!;
+        settings.OnClick.AddListener(() => UIFactory.Open(popup.Root));
     }
 
     private static void TopBar(UIFactory ui, RectTransform column)

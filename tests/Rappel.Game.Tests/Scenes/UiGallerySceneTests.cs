@@ -39,6 +39,40 @@ public class UiGallerySceneTests
     }
 
     [Fact]
+    public void TheSettingsButtonOpensAPopupThatCoversTheScreenUntilClosed()
+    {
+        var host = new GameHost(1) { RethrowExceptions = true };
+        host.Graphics.ScreenSize = new Vector2(540, 960);
+        UiGalleryScene.Build(host);
+        host.Step(1 / 60.0);
+        host.UI.UpdateLayout();
+        var events = host.FindObjectOfType<EventSystem>()!;
+        Vector2 ScreenOf(string name)
+        {
+            var world = host.FindObjectsOfType<Button>().First(b => b.Name == name).Transform.Position;
+            return host.UI.WorldToScreen(new Vector2(world.X, world.Y));
+        }
+        void Tap(Vector2 at)
+        {
+            events.Process(PointerSample.Press(at));
+            events.Process(PointerSample.Release(at));
+            for (var i = 0; i < 30; i++)
+                host.Step(1 / 60.0);
+            host.UI.UpdateLayout();
+        }
+        var play = ScreenOf("Play");
+
+        Tap(ScreenOf("Settings"));
+        var popup = host.FindObjectsOfType<CanvasGroup>().Single(g => g.Name == "About");
+        Assert.True(popup.SceneObject.ActiveInHierarchy);
+        Assert.Equal("About", host.UI.RaycastAll(play)[0].SceneObject.Name);
+
+        Tap(ScreenOf("OK"));
+        Assert.False(popup.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Play", host.UI.RaycastAll(play)[0].SceneObject.Name);
+    }
+
+    [Fact]
     public void TappingTheSoundSwitchTurnsItOff()
     {
         var host = new GameHost(1) { RethrowExceptions = true };

@@ -156,5 +156,49 @@ public sealed class UIFactory(GameHost host)
         return slider;
     }
 
+    /// <summary>
+    /// A popup, closed: a dim backdrop over the whole parent that swallows taps, a white card with a title ribbon
+    /// and a red close button. <see cref="Open"/> and <see cref="Close"/> animate it.
+    /// </summary>
+    public PopupParts Popup(string name, Transform parent, string title, Vector2 size)
+    {
+        var dim = Image(name, parent, null, Vector2.Zero);
+        dim.Color = UIStyle.Dim;
+        dim.RectTransform!.StretchToParent();
+        var root = dim.SceneObject.AddComponent<CanvasGroup>();
+        var card = Image("Card", dim.Transform, UIStyle.Panel, Vector2.Zero, size).RectTransform!;
+        var header = Image("Header", card, UIStyle.Header, new Vector2(0, size.Y / 2f + 4f), new Vector2(MathF.Min(600f, size.X - 120f), 130f));
+        Label("Title", header.Transform, title, UIStyle.HeadingSize, new Vector2(0, 6), new Vector2(header.RectTransform!.SizeDelta.X - 80f, 90f));
+        var close = Button("Close", card, ButtonColor.Red, new Vector2(size.X / 2f - 30f, size.Y / 2f - 30f), new Vector2(112f, 108f), icon: "Close");
+        close.OnClick.AddListener(() => Close(root));
+        dim.SceneObject.SetActive(false);
+        return new PopupParts(root, card, close);
+    }
+
+    /// <summary>Shows a popup: the backdrop fades in while the card pops out of nothing (0.3 s, out-back).</summary>
+    public static void Open(CanvasGroup popup)
+    {
+        popup.SceneObject.SetActive(true);
+        popup.Transform.KillTweens();
+        popup.Alpha = 0f;
+        popup.FadeTo(1f, 0.2f);
+        var card = popup.Transform.GetChild(0);
+        card.KillTweens();
+        card.LocalScale = Vector3.Zero;
+        card.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+    }
+
+    /// <summary>Fades a popup out and hides it; it stops catching taps at once.</summary>
+    public static void Close(CanvasGroup popup)
+    {
+        popup.Transform.KillTweens();
+        popup.BlocksRaycasts = false;
+        popup.FadeTo(0f, 0.15f).OnComplete(() =>
+        {
+            popup.BlocksRaycasts = true;
+            popup.SceneObject.SetActive(false);
+        });
+    }
+
     private static Vector2 KnobAt(bool on) => new(on ? 32f : -32f, 3f);
 }
