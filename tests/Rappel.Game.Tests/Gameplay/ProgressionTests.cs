@@ -16,7 +16,11 @@ public sealed class ProgressionTests : IDisposable
 {
     private readonly GameHost _host = new(3) { RethrowExceptions = true };
 
-    public ProgressionTests() => SectionSettings.Use(PreferenceStore.InMemory());
+    public ProgressionTests()
+    {
+        SectionSettings.Use(PreferenceStore.InMemory());
+        _host.Resources.Types.AddAssembly(typeof(GameController).Assembly);
+    }
 
     public void Dispose()
     {
@@ -98,6 +102,32 @@ public sealed class ProgressionTests : IDisposable
         Assert.All(game.levels, l => Assert.Equal(LevelState.Pass, l.State));
         Assert.Equal(50, SectionSettings.LastLevel);
         Assert.Equal(50, SectionSettings.CurrentLevel);
+    }
+
+    [Fact]
+    public void A_replay_from_the_win_screen_loads_the_level_just_won_and_marks_a_replay()
+    {
+        var game = Controller(lastLevel: 1, current: 1);
+        game.NextLevelData();
+
+        game.RePlayOnWin();
+
+        Assert.Equal(1, game.currentLevelID);
+        Assert.NotNull(game.currentLevel);
+        Assert.True(SectionSettings.IsReplyLevel);
+        Assert.Equal(2, SectionSettings.LastLevel);
+    }
+
+    [Fact]
+    public void A_replay_after_the_last_level_asks_for_level_fifty_again()
+    {
+        var game = Controller(lastLevel: 50, current: 50);
+        using var log = Rappel.Platform.Core.Log.Capture();
+
+        game.RePlayOnWin();
+
+        Assert.Contains(log.Messages(Rappel.Platform.Core.LogLevel.Error), m => m.Contains("Level 50", StringComparison.Ordinal));
+        Assert.False(SectionSettings.IsReplyLevel);
     }
 
     [Theory]
