@@ -136,6 +136,38 @@ public sealed class HeroKickTests : IDisposable
         Assert.Equal((19f * 0.5f - 15f) * Dt, (_world.HeroVelocity - before).X, 4);
     }
 
+    [Fact]
+    public void On_an_auto_scroll_level_the_hero_slides_down_the_wall_ever_faster()
+    {
+        using var world = new PlayWorld(levels: (1, Levels.Bare(root: "\"AutoScroll\": true")));
+        world.Steps(10);
+        var early = world.HeroVelocity.Y;
+        world.Steps(10);
+
+        Assert.True(world.Hero.IsGrounded);
+        Assert.Equal(-400f * Dt * Dt * 10, world.HeroVelocity.Y - early, 3);
+        Assert.True(world.Hero.Transform.Position.Y < -0.1f);
+    }
+
+    [Fact]
+    public void A_falling_start_drops_the_hero_for_its_time_then_settles_him()
+    {
+        using var world = new PlayWorld(levels: (1, Levels.Bare(hero: "\"_isFalling\": true, \"grounded\": false, \"_fallTime\": 0.3", heroX: 0f, gravity: 1f)));
+        Assert.True(world.Hero.IsFalling);
+        world.Seconds(0.2f);
+        Assert.True(world.HeroVelocity.Y < -1f);
+
+        while (world.Hero.IsFalling)
+            world.Steps(1);
+
+        // Held where he is for the settling step, then the pull takes over again (and the level's gravity goes on).
+        Assert.Equal(System.Numerics.Vector2.Zero, world.HeroVelocity);
+        Assert.InRange(world.Host.Time.Time, 0.3, 0.4);
+        world.Steps(1);
+        Assert.Equal(-15f * Dt, world.HeroVelocity.X, 4);
+        Assert.Equal(-9.81f * Dt, world.HeroVelocity.Y, 3);
+    }
+
     /// <summary>A canvas whose one image, seen or not, covers the whole window.</summary>
     private void CoverWithUI(float alpha)
     {

@@ -4,7 +4,7 @@ namespace Rappel.Game.Tests.Gameplay;
 internal static class Levels
 {
     /// <summary>A wall, the hero at (<paramref name="heroX"/>, 0), on the wall by default, at 1 kg without drag (so forces show as they are) and the rope; <paramref name="hero"/> adds fields of the hero's Player, <paramref name="children"/> more objects.</summary>
-    public static string Bare(string hero = "", string root = "", string children = "", float heroX = -2.23f) => $$"""
+    public static string Bare(string hero = "", string root = "", string children = "", float heroX = -2.23f, float gravity = 0f) => $$"""
         {
           "name": "Test level",
           "components": [{ "type": "LevelContent", "fields": {
@@ -17,7 +17,7 @@ internal static class Levels
             { "prefab": "Prefabs/Tableau/KittenWaiting", "id": "before", "position": [0.9, -30] },
             { "prefab": "Prefabs/Tableau/KittenReunion", "id": "after", "position": [0.9, -30] },
             { "prefab": "Prefabs/Level/Rope", "id": "rope", "overrides": { "Anchor": { "position": [-2.25, 7] }, "End": { "position": [-2.25, -30] } } },
-            { "prefab": "Prefabs/Hero/Hero", "id": "hero", "position": [{{heroX}}, 0], "overrides": { ".": { "Rigidbody2D": { "Mass": 1, "Drag": 0 }, "Player": { "_jumpAnim": "jump"{{Comma(hero)}} } } } }{{Comma(children)}}
+            { "prefab": "Prefabs/Hero/Hero", "id": "hero", "position": [{{heroX}}, 0], "overrides": { ".": { "Rigidbody2D": { "Mass": 1, "Drag": 0, "GravityScale": {{gravity}} }, "Player": { "_jumpAnim": "jump"{{Comma(hero)}} } } } }{{Comma(children)}}
           ]
         }
         """;

@@ -33,8 +33,6 @@ public sealed class CameraFollow : Behaviour
 
     public float TargetPosition => _targetPosition;
 
-    public bool HasStopped => _hasStopped;
-
     protected override void Awake() => _originalPos = Transform.Position;
 
     /// <summary>Puts the camera on the new level's hero at once.</summary>

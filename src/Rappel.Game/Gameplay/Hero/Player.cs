@@ -75,10 +75,6 @@ public sealed class Player : Behaviour
 
     internal bool HasReleased => _hasReleased;
 
-    internal float JumpTimer => _jumpTimer;
-
-    internal bool AutoScrolls => _autoScroll;
-
     internal Rigidbody2D? Body => _rigidbody;
 
     /// <summary>The level this hero belongs to (the current one, in play).</summary>
