@@ -105,6 +105,14 @@ public sealed class ParticleEffect : Renderer
             Restart();
     }
 
+    /// <summary>A deactivated effect (one returned to a pool, say) keeps nothing for its next appearance.</summary>
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        IsPlaying = false;
+        _count = 0;
+    }
+
     protected internal override void Update()
     {
         if (IsAlive)

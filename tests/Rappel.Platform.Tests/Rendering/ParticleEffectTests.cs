@@ -118,13 +118,15 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void PlayOnAwakeStartsOnEveryActivation()
+    public void EveryActivationStartsAfreshWithPlayOnAwake()
     {
         var fx = MakeEffect(f => { f.PlayOnAwake = true; f.Looping = false; f.Duration = 0.1f; });
         Assert.True(fx.IsPlaying);
         Run(0.3f);
         Assert.False(fx.IsPlaying);
+        fx.Emit(5);
         fx.SceneObject.SetActive(false);
+        Assert.Equal(0, fx.ParticleCount);
         fx.SceneObject.SetActive(true);
         Assert.True(fx.IsPlaying);
     }
