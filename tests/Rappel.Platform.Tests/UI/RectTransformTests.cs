@@ -30,6 +30,20 @@ public class RectTransformTests
     }
 
     [Theory]
+    [InlineData(540, 960, ScreenMatchMode.Expand, 0.5f)]
+    [InlineData(720, 1560, ScreenMatchMode.Expand, 0.666667f)]
+    [InlineData(768, 1024, ScreenMatchMode.Expand, 0.533333f)]
+    [InlineData(1920, 1080, ScreenMatchMode.Expand, 0.5625f)]
+    [InlineData(768, 1024, ScreenMatchMode.Shrink, 0.711111f)]
+    public void ExpandAlwaysFitsTheWholeLayoutAndShrinkAlwaysFillsTheWindow(float w, float h, ScreenMatchMode mode, float scale)
+    {
+        var scene = new UIScene(w, h);
+        scene.Scaler.ScreenMatchMode = mode;
+        scene.Host.UI.UpdateLayout();
+        Assert.Equal(scale, scene.Canvas.ScaleFactor, 4);
+    }
+
+    [Theory]
     [InlineData(540, 960)]
     [InlineData(720, 1560)]
     [InlineData(768, 1024)]

@@ -14,13 +14,11 @@ public sealed class UIFactory(GameHost host)
 {
     public GameHost Host => host;
 
-    /// <summary>A screen-space canvas for the 1080 × 1920 reference layout, fitted by width on tall windows and by height on wide ones.</summary>
+    /// <summary>A screen-space canvas for the 1080 × 1920 reference layout, fitted by width on tall windows and by height on wide ones (also after a resize).</summary>
     public Canvas Canvas(string name, int sortOrder = 0)
     {
         var obj = host.CreateObject(name, new RectTransform(), null);
-        var scaler = obj.AddComponent<CanvasScaler>();
-        var screen = host.Graphics.ScreenSize;
-        scaler.MatchWidthOrHeight = screen.X / screen.Y > 9f / 16f ? 1f : 0f;
+        obj.AddComponent<CanvasScaler>().ScreenMatchMode = ScreenMatchMode.Expand;
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         return canvas;
