@@ -15,15 +15,17 @@ public sealed class WinPopup : Behaviour
         if (GameController.instance is not { } game)
             return;
         SceneObject.SetActive(true);
-        var won = game.currentLevelID;
+        var level = game.currentLevelID;
         game.NextLevelData();
         SectionSettings.CurrentLevel = game.currentLevelID;
-        Log.Info($"Level {won} won; level {game.currentLevelID} follows in {NextLevelDelay} s.");
+        Log.Info($"Level {level} won; level {game.currentLevelID} follows in {NextLevelDelay} s.");
         TaskUtil.Delay(this, () =>
         {
             OnClose();
+            var won = game.currentLevelObject;
             game.NextLevel();
-            UIController.instance?.gamePlay?.OnOpen();
+            if (game.currentLevelObject != won)
+                UIController.instance?.gamePlay?.OnOpen();
         }, NextLevelDelay);
     }
 
