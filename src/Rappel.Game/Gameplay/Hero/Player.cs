@@ -4,6 +4,7 @@ using Rappel.Game.Gameplay.Input;
 using Rappel.Game.Gameplay.Level;
 using Rappel.Game.Gameplay.Traps;
 using Rappel.Game.UI;
+using Rappel.Platform.Core;
 using Rappel.Platform.Physics;
 using Rappel.Platform.Scene;
 using Rappel.Platform.Skeletal;
@@ -84,6 +85,8 @@ public sealed class Player : Behaviour
 
     protected override void Start()
     {
+        if (_rigidbody == null)
+            Log.Warning($"{this} has no rigid body set, so the hero cannot move.");
         _originalPos = Transform.Position;
         _idleAnim = _idlesAnim.Count > 0 ? _idlesAnim[Host.Random.Range(0, _idlesAnim.Count)] : "";
         if (!_hasSetDefaults)
