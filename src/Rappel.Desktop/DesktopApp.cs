@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Rappel.Desktop.Audio;
 using Rappel.Desktop.Input;
 using Rappel.Desktop.Rendering;
+using Rappel.Desktop.Video;
 using Rappel.Game.Scenes;
 using Rappel.Platform.Audio;
 using Rappel.Platform.Core;
@@ -53,6 +54,7 @@ public sealed class DesktopApp(DesktopOptions options)
         var icon = SvgRasterizer.WarmUpAsync(Path.Combine(host.Resources.Folder.Root, "Art", "Icon.svg"), DesktopWindow.IconSize);
         using var window = new DesktopWindow(options.Width, options.Height, "Rappel", Path.Combine(dataFolder, "cache", "art"));
         window.Attach(host);
+        host.Graphics.VideoDecoder = new FfmpegVideoDecoder();
         var audio = RaylibAudioBackend.Open(options.Mute);
         host.Audio = audio;
         using var recorder = OpenRecorder(new RaylibInputSource());
