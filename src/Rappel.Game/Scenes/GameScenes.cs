@@ -14,6 +14,7 @@ public static class GameScenes
         [Main] = GameplayScene.Build,
         ["showcase"] = ShowcaseScene.Build,
         [UiGalleryScene.Name] = (host, _) => UiGalleryScene.Build(host),
+        [AdsDemoScene.Name] = (host, _) => AdsDemoScene.Build(host),
     };
 
     public static IEnumerable<string> Names => Builders.Keys.Order();
