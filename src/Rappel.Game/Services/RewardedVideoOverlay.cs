@@ -28,6 +28,7 @@ public sealed class RewardedVideoOverlay : Behaviour
     private RectTransform _fill = null!;
     private RectTransform _root = null!;
     private RectTransform _hero = null!;
+    private RectTransform _shadow = null!;
     private RectTransform _title = null!;
     private RectTransform _play = null!;
     private readonly List<(RectTransform Rect, float X, float Speed, float Phase)> _bubbles = [];
@@ -121,6 +122,7 @@ public sealed class RewardedVideoOverlay : Behaviour
         for (var i = 0; i < starAt.Length; i++)
             _stars.Add((ui.Image("Star", root, Art + "PromoStar", starAt[i], new Vector2(i % 2 == 0 ? 110f : 84f)).RectTransform!, i * 1.3f));
 
+        _shadow = ui.Image("Shadow", root, Art + "PromoShadow", new Vector2(0f, -262f), new Vector2(300f, 44f)).RectTransform!;
         _hero = ui.Image("Puff", root, Art + "PromoPuff", new Vector2(0f, -40f), new Vector2(440f)).RectTransform!;
         _hero.Pivot = new Vector2(0.5f, 0.05f);
         _title = ui.Label("Title", root, "PUFF POP", 170f, new Vector2(0f, 560f), new Vector2(1000f, 200f), UIStyle.Paper).RectTransform!;
@@ -157,7 +159,6 @@ public sealed class RewardedVideoOverlay : Behaviour
     {
         var track = ui.Image("Progress", root, UIStyle.SliderTrack, new Vector2(0f, 72f), new Vector2(BarWidth, 40f), new Vector2(0.5f, 0f));
         var fill = ui.Image("Fill", track.Transform, UIStyle.SliderFill, Vector2.Zero, new Vector2(48f, 40f), new Vector2(0f, 0.5f));
-        fill.Color = UIStyle.Gold;
         _fill = fill.RectTransform!;
         _fill.Pivot = new Vector2(0f, 0.5f);
         _fill.AnchoredPosition = Vector2.Zero;
@@ -184,6 +185,7 @@ public sealed class RewardedVideoOverlay : Behaviour
         _hero.AnchoredPosition = new Vector2(0f, -260f + hop * 140f);
         var squash = 1f - 0.12f * MathF.Pow(1f - hop, 6f);
         _hero.LocalScale = new Vector3(2f - squash, squash, 1f);
+        _shadow.LocalScale = new Vector3(1f - 0.35f * hop, 1f - 0.35f * hop, 1f);
         _title.LocalScale = new Vector3(1f + 0.04f * MathF.Sin(t * 3f));
         _play.LocalScale = new Vector3(1f + 0.05f * MathF.Max(0f, MathF.Sin(t * 5f)));
     }

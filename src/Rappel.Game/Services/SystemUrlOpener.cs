@@ -24,11 +24,15 @@ public sealed class SystemUrlOpener : IUrlOpener
         }
     }
 
-    internal static ProcessStartInfo StartInfo(Uri address)
+    internal static ProcessStartInfo StartInfo(Uri address) =>
+        StartInfo(address, OperatingSystem.IsWindows() ? null : OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+
+    /// <summary>With no <paramref name="opener"/> program, the shell's URL handler.</summary>
+    internal static ProcessStartInfo StartInfo(Uri address, string? opener)
     {
-        if (OperatingSystem.IsWindows())
+        if (opener == null)
             return new ProcessStartInfo(address.AbsoluteUri) { UseShellExecute = true };
-        var info = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+        var info = new ProcessStartInfo(opener) { UseShellExecute = false };
         info.ArgumentList.Add(address.AbsoluteUri);
         return info;
     }

@@ -1,0 +1,47 @@
+using Rappel.Game.Services;
+using Rappel.Platform.Core;
+using Rappel.Platform.Scene;
+using Rappel.Platform.Storage;
+
+namespace Rappel.Game.Tests.Services;
+
+/// <summary>A headless host that holds the service objects, optionally with a data folder of its own (deleted on dispose).</summary>
+internal sealed class ServiceWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private readonly PreferenceStore? _store;
+
+    public ServiceWorld(bool dataFolder = false)
+    {
+        Host = new GameHost(3, new ManualClock(new DateTime(2026, 5, 4, 10, 30, 0))) { RethrowExceptions = true };
+        if (dataFolder)
+        {
+            DataFolder = Directory.CreateTempSubdirectory("rappel-services-").FullName;
+            _store = PreferenceStore.Open(DataFolder);
+            Host.Preferences = _store;
+        }
+        ServiceScene.Use(Host);
+    }
+
+    public GameHost Host { get; }
+
+    public string? DataFolder { get; }
+
+    public string AnalyticsFile => Path.Combine(DataFolder!, JsonLinesAnalytics.FileName);
+
+    public void Steps(int count)
+    {
+        for (var i = 0; i < count; i++)
+            Host.Step(Frame);
+    }
+
+    public void Seconds(float seconds) => Steps((int)MathF.Ceiling(seconds / Frame));
+
+    public void Dispose()
+    {
+        _store?.Dispose();
+        if (DataFolder != null)
+            Directory.Delete(DataFolder, recursive: true);
+    }
+}
