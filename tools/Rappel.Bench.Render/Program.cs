@@ -7,18 +7,24 @@ using Rappel.Game.Scenes.Showcase;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 
-// Frame cost of the showcase: the draw-list build alone (headless), then the whole frame in a window
-// (run under xvfb-run for the second table), and the first frame after the window grows to 720x1280.
-// Usage: Rappel.Bench.Render [frames] [extra sprites] [PNG of the frame after the resize]
+// Frame cost of a scene (the showcase by default): the draw-list build alone (headless), then the whole frame
+// in a window (run under xvfb-run for the second table), and the first frames after the window grows to 720x1280.
+// Usage: Rappel.Bench.Render [frames] [extra sprites] [PNG of the frame after the resize, or -] [scene]
 var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
 var extras = args.Length > 1 && int.TryParse(args[1], out var e) ? e : 300;
-var resizedShot = args.Length > 2 ? args[2] : null;
+var resizedShot = args.Length > 2 && args[2] != "-" ? args[2] : null;
+var sceneName = args.Length > 3 ? args[3] : "showcase";
+if (!GameScenes.TryGet(sceneName, out var build))
+{
+    Console.Error.WriteLine($"Unknown scene '{sceneName}'. Scenes: {string.Join(", ", GameScenes.Names)}.");
+    return;
+}
 
 Console.WriteLine($"Rappel render benchmark: {frames} measured frames after 60 warm-up frames, 540x960");
 Console.WriteLine();
 Console.WriteLine("| scene | part | mean ms | p50 ms | p95 ms | commands |");
 Console.WriteLine("|---|---|---|---|---|---|");
-foreach (var extra in new[] { 0, extras })
+foreach (var extra in new[] { 0, extras }.Distinct())
     Headless(extra);
 
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -27,14 +33,14 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     Console.WriteLine("No display: run under xvfb-run -s \"-screen 0 1280x1024x24\" for the window figures.");
     return;
 }
-foreach (var extra in new[] { 0, extras })
+foreach (var extra in new[] { 0, extras }.Distinct())
     Windowed(extra);
 
 GameHost Scene(int extra)
 {
     var host = new GameHost(seed: 1);
     host.Graphics.ScreenSize = new Vector2(540, 960);
-    ShowcaseScene.Build(host, new LaunchOptions());
+    build(host, new LaunchOptions());
     var coin = host.Graphics.LoadSprite("Art/Items/Coin");
     for (var i = 0; i < extra; i++)
     {
@@ -47,7 +53,7 @@ GameHost Scene(int extra)
     return host;
 }
 
-string Name(int extra) => extra == 0 ? "showcase" : $"showcase + {extra} sprites";
+string Name(int extra) => extra == 0 ? sceneName : $"{sceneName} + {extra} sprites";
 
 void Headless(int extra)
 {
