@@ -46,6 +46,7 @@ public static class GameplayScene
         GameAudio.CreateSoundManager(host, GameAudio.Library);
         var (scaler, hud, coins, tutorial) = Hud(host);
 
+        host.CreateObject("EventSystem").AddComponent<EventSystem>();
         var screens = host.CreateObject("Screens");
         host.CreateObject("Bridge", screens.Transform).AddComponent<Bridge>();
         host.CreateObject("UIController", screens.Transform).AddComponent(new UIController
