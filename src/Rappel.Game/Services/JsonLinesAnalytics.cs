@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Rappel.Platform.Core;
 
@@ -53,7 +54,8 @@ public sealed class JsonLinesAnalytics(string? file, IClock clock) : IAnalyticsS
     internal static string Line(string name, IReadOnlyList<AnalyticsParameter> parameters, DateTime time)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        // A file, not a web page: "+" in the time stays readable.
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             json.WriteStartObject();
             json.WriteString("time", new DateTimeOffset(time).ToString("o", CultureInfo.InvariantCulture));

@@ -10,7 +10,8 @@ namespace Rappel.Game.Services;
 /// <summary>
 /// The simulated rewarded video: our own short advert for a made-up game on a canvas above everything, with a
 /// countdown, a progress bar and a close button. Played to the end it reports the reward once and closes a
-/// moment later; closed early it reports nothing.
+/// moment later; closed early it reports nothing. Like a phone's full-screen advert, it holds the game still
+/// while it plays (game time stops; the clip runs on unscaled time).
 /// </summary>
 public sealed class RewardedVideoOverlay : Behaviour
 {
@@ -20,6 +21,7 @@ public sealed class RewardedVideoOverlay : Behaviour
     private const float BarWidth = 1080f - 2f * UIStyle.Margin;
 
     private float _seconds;
+    private float _heldTimeScale = 1f;
     private Action? _rewarded;
     private float _elapsed;
     private bool _finished;
@@ -47,6 +49,8 @@ public sealed class RewardedVideoOverlay : Behaviour
         overlay._seconds = MathF.Max(0.5f, seconds);
         overlay._rewarded = rewarded;
         overlay.Build(ui, canvas.RectTransform);
+        overlay._heldTimeScale = host.Time.TimeScale;
+        host.Time.TimeScale = 0f;
         Log.Info("Rewarded video started.");
         return overlay;
     }
@@ -58,6 +62,8 @@ public sealed class RewardedVideoOverlay : Behaviour
             Log.Info("Rewarded video closed early: no reward.");
         Host.Destroy(SceneObject);
     }
+
+    protected override void OnDestroy() => Time.TimeScale = _heldTimeScale;
 
     protected override void Update()
     {

@@ -46,6 +46,25 @@ public sealed class RewardedVideoTests
         Assert.Contains("Rewarded video closed early: no reward.", log.Messages(LogLevel.Info));
     }
 
+    [Fact]
+    public void The_game_stands_still_while_the_video_plays_and_goes_on_after()
+    {
+        using var world = new ServiceWorld();
+        UseSimulated(world, RewardedVideoMode.Video);
+        Bridge.Instance!.ShowRewardedAd(() => { });
+        world.Steps(1);
+        var gameTime = world.Host.Time.Time;
+
+        world.Seconds(3f);
+        Assert.Equal(gameTime, world.Host.Time.Time);
+
+        world.Host.FindObjectOfType<RewardedVideoOverlay>()!.OnClickClose();
+        world.Steps(1);
+        world.Seconds(1f);
+        Assert.Equal(1f, world.Host.Time.TimeScale);
+        Assert.True(world.Host.Time.Time > gameTime + 0.9);
+    }
+
     [Theory]
     [InlineData(RewardedVideoMode.Unavailable, "Rewarded video unavailable: no ad to show.")]
     [InlineData(RewardedVideoMode.Failing, "Rewarded video failed to play.")]
