@@ -1,6 +1,6 @@
 using System.Numerics;
-using Rappel.Platform.Content;
 using Rappel.Platform.Core;
+using Rappel.Platform.Scene;
 
 namespace Rappel.Platform.Rendering;
 
@@ -15,10 +15,10 @@ public sealed class Graphics
     private readonly List<Camera> _cameras = [];
     private readonly List<Renderer> _renderers = [];
     private readonly List<(IScreenDrawer Drawer, long Serial)> _screenDrawers = [];
+    private readonly GameHost _host;
     private long _screenSerial;
 
-    internal Graphics(Func<Resources> resources) => _resources = resources;
-    private readonly Func<Resources> _resources;
+    internal Graphics(GameHost host) => _host = host;
 
     /// <summary>Window size in pixels; the desktop program keeps it current, tests set it.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
@@ -56,10 +56,10 @@ public sealed class Graphics
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
     /// <summary>The sprite at a resource path ("Art/Coin" → content/Art/Coin.svg); null (logged) when missing or broken.</summary>
-    public Sprite? LoadSprite(string path) => _resources().TryLoad<Sprite>(path, out var sprite) ? sprite : null;
+    public Sprite? LoadSprite(string path) => _host.Resources.TryLoad<Sprite>(path, out var sprite) ? sprite : null;
 
     /// <summary>The material at a resource path: the SVG there is its texture. Null (logged) when missing.</summary>
-    public Material? LoadMaterial(string path) => _resources().TryLoad<Material>(path, out var material) ? material : null;
+    public Material? LoadMaterial(string path) => _host.Resources.TryLoad<Material>(path, out var material) ? material : null;
 
     public void AddScreenDrawer(IScreenDrawer drawer)
     {
@@ -93,7 +93,7 @@ public sealed class Graphics
             {
                 drawer.Draw(list);
             }
-            catch (Exception e)
+            catch (Exception e) when (!_host.RethrowExceptions)
             {
                 Log.Error($"{drawer} failed to draw: {e}");
             }
@@ -116,14 +116,14 @@ public sealed class Graphics
 
     internal void Unregister(Renderer renderer) => _renderers.Remove(renderer);
 
-    private static void Draw(Renderer r, DrawList list)
+    private void Draw(Renderer r, DrawList list)
     {
         var transform = list.Transform;
         try
         {
             r.Draw(list);
         }
-        catch (Exception e)
+        catch (Exception e) when (!_host.RethrowExceptions)
         {
             Log.Error($"{r}.Draw failed: {e}");
         }

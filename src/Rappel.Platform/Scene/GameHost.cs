@@ -32,7 +32,7 @@ public sealed class GameHost
         Random = new GameRandom(seed);
         Clock = clock ?? SystemClock.Instance;
         Lifecycle = new Lifecycle(this);
-        Graphics = new Graphics(() => Resources);
+        Graphics = new Graphics(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
         UI = new UISystem(this);

@@ -121,6 +121,26 @@ public class DrawOrderTests
         Assert.Equal(Vector2.Zero, _list.Commands[1].Uv0);
     }
 
+    [Fact]
+    public void AFailingRendererIsLoggedAndTheFrameGoesOnUnlessTestsAskToRethrow()
+    {
+        AddCamera(0);
+        _host.CreateObject("Broken").AddComponent<BrokenRenderer>();
+        AddSprite("after");
+
+        Assert.Throws<InvalidOperationException>(() => _host.Graphics.Build(_list));
+
+        _host.RethrowExceptions = false;
+        using var log = Log.Capture();
+        Assert.Equal(["Pass", "after", "Pass"], Drawn());
+        Assert.True(log.Contains("Broken.BrokenRenderer.Draw failed"));
+    }
+
+    private sealed class BrokenRenderer : Renderer
+    {
+        protected internal override void Draw(DrawList list) => throw new InvalidOperationException("broken");
+    }
+
     private sealed class TextDrawer(string text, int order) : IScreenDrawer
     {
         public int SortOrder => order;
