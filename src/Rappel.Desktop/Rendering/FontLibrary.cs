@@ -35,8 +35,6 @@ public sealed class FontLibrary : ITextMeasurer
         _references = [ReadAsync(_regular), ReadAsync(_bold)];
     }
 
-    public bool HasFont => _regular != null;
-
     public static FontLibrary FindSystemFonts()
     {
         var regular = Read(Locate("DejaVu Sans", KnownRegular));

@@ -53,8 +53,6 @@ public sealed class Graphics
         }
     }
 
-    public IReadOnlyList<Renderer> Renderers => _renderers;
-
     /// <summary>The sprite at a resource path ("Art/Coin" → content/Art/Coin.svg); null (logged) when missing or broken.</summary>
     public Sprite? LoadSprite(string path) => _host.Resources.TryLoad<Sprite>(path, out var sprite) ? sprite : null;
 

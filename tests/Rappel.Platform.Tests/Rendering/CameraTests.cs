@@ -30,6 +30,7 @@ public class CameraTests
         AssertNear(new Vector2(2 - halfWidth, -15), camera.ScreenToWorld(new Vector2(0, height)));
         AssertNear(new Vector2(2 + halfWidth, -5), camera.ScreenToWorld(new Vector2(width, 0)));
         Assert.Equal(new Vector2(2 * halfWidth, 10), camera.ViewSize);
+        Assert.Equal(new Rect(2 - halfWidth, -15, 2 * halfWidth, 10), camera.WorldRect);
 
         var world = new Vector3(3.25f, -7.5f, 0);
         AssertNear(new Vector2(world.X, world.Y), camera.ScreenToWorld(camera.WorldToScreen(world)));

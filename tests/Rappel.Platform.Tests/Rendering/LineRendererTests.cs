@@ -73,9 +73,12 @@ public class LineRendererTests
         var line = host.CreateObject("Rope").AddComponent<LineRenderer>();
         line.Transform.Position = new Vector3(1, 0, 0);
         line.UseWorldSpace = false;
+        line.SetPositions([new Vector3(5, 5, 0), new Vector3(6, 6, 0), new Vector3(7, 7, 0)]);
         line.PositionCount = 2;
+        line.SetPosition(0, Vector3.Zero);
         line.SetPosition(1, new Vector3(1, 0, 0));
         line.SetPosition(5, new Vector3(9, 9, 9));
+        Assert.Equal(new Vector3(1, 0, 0), line.GetPosition(1));
         line.Material = new Material("red") { Color = Color.Red };
 
         host.Graphics.Build(_list);
