@@ -18,6 +18,7 @@ public sealed class RewardedVideoOverlay : Behaviour
     public const int SortOrder = 900;
     private const string Art = "Art/Ads/";
     private const float EndBeat = 0.8f;
+    private const float FadeIn = 0.25f;
     private const float BarWidth = 1080f - 2f * UIStyle.Margin;
 
     private float _seconds;
@@ -29,6 +30,7 @@ public sealed class RewardedVideoOverlay : Behaviour
     private Text _countdown = null!;
     private RectTransform _fill = null!;
     private RectTransform _root = null!;
+    private CanvasGroup _group = null!;
     private RectTransform _hero = null!;
     private RectTransform _shadow = null!;
     private RectTransform _title = null!;
@@ -68,6 +70,7 @@ public sealed class RewardedVideoOverlay : Behaviour
     protected override void Update()
     {
         _elapsed += Time.UnscaledDeltaTime;
+        _group.Alpha = MathF.Min(1f, _elapsed / FadeIn);
         Animate(_elapsed);
         var progress = MathF.Min(1f, _elapsed / _seconds);
         _fill.SizeDelta = new Vector2(MathF.Max(48f, BarWidth * progress), _fill.SizeDelta.Y);
@@ -106,6 +109,8 @@ public sealed class RewardedVideoOverlay : Behaviour
     private void Build(UIFactory ui, RectTransform root)
     {
         _root = root;
+        _group = root.SceneObject.AddComponent<CanvasGroup>();
+        _group.Alpha = 0f;
         var sky = ui.Image("Sky", root, Art + "PromoSky", Vector2.Zero, Vector2.Zero);
         sky.PreserveAspect = false;
         sky.RectTransform!.StretchToParent();

@@ -83,6 +83,15 @@ public sealed class BridgeTests
         Assert.Same(second.Host, Bridge.Instance!.Host);
     }
 
+    [Fact]
+    public void Without_a_scene_for_services_nothing_is_created()
+    {
+        using var log = Log.Capture();
+
+        Assert.Null(Bridge.Instance);
+        Assert.Single(log.Messages(LogLevel.Warning));
+    }
+
     [Theory]
     [InlineData(1, "01")]
     [InlineData(7, "07")]
