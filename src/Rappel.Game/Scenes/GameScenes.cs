@@ -11,7 +11,7 @@ public static class GameScenes
 
     private static readonly Dictionary<string, Action<GameHost, LaunchOptions>> Builders = new(StringComparer.OrdinalIgnoreCase)
     {
-        [Main] = GameplayScene.Build,
+        [Main] = MainScene.Build,
         ["showcase"] = ShowcaseScene.Build,
         [UiGalleryScene.Name] = (host, _) => UiGalleryScene.Build(host),
         [AdsDemoScene.Name] = (host, _) => AdsDemoScene.Build(host),

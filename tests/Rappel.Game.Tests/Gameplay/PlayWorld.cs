@@ -34,7 +34,7 @@ internal sealed class PlayWorld : IDisposable
         Host.Graphics.ScreenSize = screen ?? new Vector2(540f, 960f);
         Host.Resources = new Resources(new ContentFolder(_content));
         Host.Input.Source = Input;
-        Game = GameplayScene.Create(Host, new LaunchOptions { Level = startLevel });
+        Game = MainScene.Create(Host, new LaunchOptions { Level = startLevel });
         Steps(2);
     }
 

@@ -99,6 +99,31 @@ public sealed class UIFactory(GameHost host)
         return button;
     }
 
+    /// <summary>A round button with an icon (the art stands on its lip, so the icon sits a little above the middle).</summary>
+    public Button RoundButton(string name, Transform parent, ButtonColor color, string icon, Vector2 position, float diameter)
+    {
+        var face = Image(name, parent, UIStyle.Round(color), position, new Vector2(diameter, diameter * 1.05f));
+        var button = face.SceneObject.AddComponent<Button>();
+        button.Transition = SelectionTransition.ColorTint;
+        button.PressedColor = new Color(0.92f, 0.92f, 0.96f);
+        Image("Icon", face.Transform, UIStyle.Icon(icon), new Vector2(0f, diameter * 0.05f), new Vector2(diameter * 0.5f)).RaycastTarget = false;
+        return button;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="button"/> one of the game's buttons: a press plays the button sound (unless
+    /// <paramref name="sound"/> is off, for buttons whose action plays its own) and the swell, then runs <paramref name="action"/>.
+    /// The swell replaces the toolkit's pressed shrink.
+    /// </summary>
+    public BaseButton OnPress(Button button, Action action, bool sound = true)
+    {
+        button.Transition &= ~SelectionTransition.Scale;
+        var press = button.SceneObject.AddComponent(new BaseButton { isSound = sound });
+        press.completedAnimCallback.AddListener(action);
+        button.OnClick.AddListener(press.ButtonClick);
+        return press;
+    }
+
     /// <summary>An on/off switch: the green track shows while on and the knob slides across.</summary>
     public Toggle Switch(string name, Transform parent, Vector2 position, bool on)
     {

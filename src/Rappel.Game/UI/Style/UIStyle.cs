@@ -51,6 +51,9 @@ public static class UIStyle
 
     public static string Button(ButtonColor color) => $"Art/UI/Button{color}";
 
-    /// <summary>An icon by name: Play, Home, Settings, Sound, SoundOff, Music, MusicOff, Vibration, Shop, Back, Replay, Skip, Video, Coin, Lock, Star, StarEmpty, Close.</summary>
+    /// <summary>The round face of an icon button.</summary>
+    public static string Round(ButtonColor color) => $"Art/UI/Round{color}";
+
+    /// <summary>An icon by name: Play, Home, Settings, Sound, SoundOff, Music, MusicOff, Vibration, Shop, Back, Replay, Skip, Video, Coin, Lock, Star, StarEmpty, Close, Levels, Room, Gacha, Calendar, Feel, Privacy, Plus.</summary>
     public static string Icon(string name) => $"Art/UI/Icon{name}";
 }

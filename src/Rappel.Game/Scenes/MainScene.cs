@@ -1,0 +1,63 @@
+using Rappel.Game.Cosmetics;
+using Rappel.Game.Foundation;
+using Rappel.Game.Foundation.Audio;
+using Rappel.Game.Gameplay;
+using Rappel.Game.Rooms;
+using Rappel.Game.Scenes.Screens;
+using Rappel.Game.Services;
+using Rappel.Game.UI;
+using Rappel.Platform.Scene;
+using Rappel.Platform.UI;
+
+namespace Rappel.Game.Scenes;
+
+/// <summary>
+/// The game's one scene: the event system, the sound manager, the service facade, the UI canvas with the screen
+/// controller and every screen (see <see cref="BuildScreens"/>), and the level run's rig with the game controller.
+/// Start-up then shows the first screen (or plays <see cref="LaunchOptions.Level"/> straight away).
+/// </summary>
+public static class MainScene
+{
+    public static void Build(GameHost host, LaunchOptions options) => Create(host, options);
+
+    public static GameController Create(GameHost host, LaunchOptions options)
+    {
+        host.Resources.Types.AddAssembly(typeof(GameController).Assembly);
+        if (host.Preferences != null)
+            SectionSettings.Use(host.Preferences, host.Clock);
+        using var _ = host.BuildScope();
+
+        host.CreateObject("EventSystem").AddComponent<EventSystem>();
+        GameAudio.CreateSoundManager(host, GameAudio.Library);
+        host.CreateObject("Bridge").AddComponent<Bridge>();
+        var kit = ScreenKit.Create(host);
+        kit.Controller.startLevel = options.Level ?? 0;
+        BuildScreens(kit);
+        // After the screens, so the counter it writes at creation is there.
+        return GameplayScene.Create(host, kit.Scaler);
+    }
+
+    /// <summary>
+    /// Every screen, one builder each (a screen's builder makes it in its layer and fills the controller's
+    /// references to it). Within a layer the order of these lines is the drawing order.
+    /// </summary>
+    private static void BuildScreens(ScreenKit kit)
+    {
+        var ui = kit.Controller;
+        ui.roomPopup = kit.Screen<RoomPopup>("RoomPopup", kit.Popups);
+        ui.winPopup = kit.Screen<WinPopup>("WinPopup", kit.Popups);
+        ui.revivePopup = kit.Screen<RevivePopup>("RevivePopup", kit.Popups);
+        ui.shopCoinPopup = kit.Screen<ShopCoinPopup>("ShopCoinPopup", kit.Popups);
+        ui.shopPopup = kit.Screen<ShopPopup>("ShopPopup", kit.Popups);
+        ui.gachaPopup = kit.Screen<GachaPopup>("GachaPopup", kit.Popups);
+        ui.dailyReward = kit.Screen<DailyReward>("DailyReward", kit.Popups);
+        ui.shopUnlockItem = kit.Screen<ShopUnlockItem>("ShopUnlockItem", kit.Popups);
+
+        ui.gamePlay = HudScreen.Build(kit);
+        ui.listLevel = kit.Screen<ListLevelNew>("ListLevel", kit.Screens);
+        var settings = SettingScreen.Build(kit);
+        ui.home = HomeScreen.Build(kit, settings);
+        CoinCounter.Build(kit);
+        RateScreen.Build(kit);
+    }
+}

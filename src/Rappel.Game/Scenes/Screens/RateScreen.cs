@@ -1,0 +1,49 @@
+using System.Numerics;
+using Rappel.Game.UI;
+using Rappel.Game.UI.Style;
+using Rappel.Platform.Scene;
+using Rappel.Platform.UI;
+
+namespace Rappel.Game.Scenes.Screens;
+
+/// <summary>The rating prompt over the dim panel: a card that pops in, five stars, and the rate button that four or five stars reveal; and its controller.</summary>
+public static class RateScreen
+{
+    private const float StarSize = 150f;
+
+    public static RateController Build(ScreenKit kit)
+    {
+        var ui = kit.UI;
+        var popup = kit.Screen<RatePopup>("RatePopup", kit.Prompts);
+        var card = Card.Build(kit, popup.Transform, "RATE US", new Vector2(920f, 860f), popup.OnClose);
+        popup.container = card.SceneObject;
+        card.LocalScale = Vector3.Zero;
+
+        ui.Label("Question", card, "ENJOYING RAPPEL?", UIStyle.HeadingSize, new Vector2(0f, 190f), new Vector2(800f, 90f), UIStyle.Ink, shadow: false);
+        var hint = ui.Label("Hint", card, "Tap a star to tell us how we are doing", UIStyle.CaptionSize, new Vector2(0f, 110f), new Vector2(780f, 60f), UIStyle.InkSoft, shadow: false);
+        hint.Bold = false;
+
+        var lit = kit.Host.Graphics.LoadSprite(UIStyle.Icon("Star"));
+        var unlit = kit.Host.Graphics.LoadSprite(UIStyle.Icon("StarEmpty"));
+        var stars = new List<Star>();
+        for (var i = 0; i < 5; i++)
+        {
+            var image = ui.Image($"Star{i + 1}", card, UIStyle.Icon("StarEmpty"), new Vector2((i - 2) * (StarSize + 12f), -20f), new Vector2(StarSize));
+            var button = image.SceneObject.AddComponent<Button>();
+            button.Transition = SelectionTransition.Scale;
+            var star = image.SceneObject.AddComponent<Star>();
+            star.Setup(popup, image, unlit, lit);
+            button.OnClick.AddListener(star.OnClick);
+            stars.Add(star);
+        }
+
+        var rate = ui.Button("Rate", card, ButtonColor.Green, new Vector2(0f, 120f), new Vector2(480f, 150f), "RATE", "Star");
+        ScreenKit.Anchor((RectTransform)rate.Transform, new Vector2(0.5f, 0f));
+        ui.OnPress(rate, popup.OnRateButtonClick);
+        rate.SceneObject.SetActive(false);
+        popup.Setup(stars, rate.SceneObject);
+
+        var controller = kit.Host.CreateObject("RateController").AddComponent(new RateController { ratePopup = popup });
+        return controller;
+    }
+}
