@@ -18,7 +18,7 @@ var host = new GameHost(1);
 host.Graphics.ScreenSize = new Vector2(540, 960);
 var input = new ScriptedInput();
 host.Input.Source = input;
-var game = GameplayScene.Create(host, new LaunchOptions { Level = 1 });
+var game = MainScene.Create(host, new LaunchOptions { Level = 1 });
 var list = new DrawList();
 host.Step(1 / 60.0);
 host.Step(1 / 60.0);

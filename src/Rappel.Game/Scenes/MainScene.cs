@@ -25,6 +25,7 @@ public static class MainScene
         host.Resources.Types.AddAssembly(typeof(GameController).Assembly);
         if (host.Preferences != null)
             SectionSettings.Use(host.Preferences, host.Clock);
+        ServiceScene.Use(host);
         using var _ = host.BuildScope();
 
         host.CreateObject("EventSystem").AddComponent<EventSystem>();
