@@ -19,6 +19,7 @@ public sealed class DesktopWindow : IDisposable
     private Vector2 _size;
     private int _targetFps = -1;
     private int _unsettled = -1;
+    private readonly HashSet<string> _drawFaults = [];
     private float _rasterHeight;
 
     public const int IconSize = 64;
@@ -89,10 +90,23 @@ public sealed class DesktopWindow : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Renderer.Draw(list);
-        if (screenshotPath != null)
-            SaveScreenshot(screenshotPath);
-        Raylib.EndDrawing();
+        try
+        {
+            Renderer.Draw(list);
+            if (screenshotPath != null)
+                SaveScreenshot(screenshotPath);
+        }
+        catch (Exception e)
+        {
+            // A drawing fault costs a frame, not the game; say so once per kind of fault.
+            if (_drawFaults.Add(e.GetType().Name + e.Message))
+                Log.Error($"Drawing failed: {e}");
+            Raylib.EndScissorMode();
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
     }
 
     public void Dispose()

@@ -37,11 +37,14 @@ public sealed class FontLibrary : ITextMeasurer
 
     public static FontLibrary FindSystemFonts()
     {
-        var regular = Read(Locate("DejaVu Sans", KnownRegular));
-        var bold = Read(Locate("DejaVu Sans:bold", KnownBold));
+        var regularPath = Locate("DejaVu Sans", KnownRegular);
+        var boldPath = Locate("DejaVu Sans:bold", KnownBold);
+        var regular = Read(regularPath);
         if (regular == null)
             Log.Warning("Fonts: DejaVu Sans not found; text uses raylib's built-in font.");
-        return new FontLibrary(regular, bold);
+        else
+            Log.Info($"Fonts: {regularPath}, bold {boldPath ?? "(none: regular)"}.");
+        return new FontLibrary(regular, Read(boldPath));
     }
 
     /// <summary>The face that draws text of this pixel size, and the scale to draw it at.</summary>
