@@ -8,8 +8,6 @@ public sealed class SimulatedRewardedVideo(GameHost host, AdsSettings settings) 
 {
     private RewardedVideoOverlay? _showing;
 
-    public AdsSettings Settings => settings;
-
     public void ShowRewardedAd(Action rewarded)
     {
         switch (settings.mode)
