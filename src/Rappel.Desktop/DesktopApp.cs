@@ -107,6 +107,8 @@ public sealed class DesktopApp(DesktopOptions options)
             clock.Restart();
             if (!window.Paused)
                 host.Step(options.FixedDeltaTime ? FixedStep : elapsed);
+            else
+                host.Preferences?.FlushIfDirty(); // the host's frame is not running to do it
 
             host.Graphics.Build(list);
             frame++;
