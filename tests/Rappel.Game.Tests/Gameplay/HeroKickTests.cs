@@ -168,6 +168,28 @@ public sealed class HeroKickTests : IDisposable
         Assert.Equal(-9.81f * Dt, world.HeroVelocity.Y, 3);
     }
 
+    [Fact]
+    public void The_bindable_operations_change_and_restore_the_physics_and_place_the_hero()
+    {
+        var hero = _world.Hero;
+        var start = hero.Transform.Position;
+        hero.SetPhysics(a_gravity: 1f, a_jumpFactor: 30f, a_stickyForce: 5f, a_drag: 2f);
+        Assert.Equal((1f, 2f, 30f, 5f), (hero.Body!.GravityScale, hero.Body.Drag, hero._jumpFactor, hero._stickyForce));
+
+        hero.ResetPhysics();
+        Assert.Equal((0f, 0f, 19f, 15f), (hero.Body.GravityScale, hero.Body.Drag, hero._jumpFactor, hero._stickyForce));
+
+        hero.Transform.Position = start + new System.Numerics.Vector3(0f, -5f, 0f);
+        hero.Reset();
+        Assert.Equal(start.X, hero.Transform.Position.X, 2);
+        Assert.Equal(start.Y, hero.Transform.Position.Y, 4);
+
+        _world.Level.IsLose = true;
+        hero.Kill();
+        _world.Steps(1);
+        Assert.Equal(-50f * Dt, _world.HeroVelocity.Y, 4);
+    }
+
     /// <summary>A canvas whose one image, seen or not, covers the whole window.</summary>
     private void CoverWithUI(float alpha)
     {
