@@ -167,6 +167,35 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void Of_two_traps_met_in_one_step_only_the_first_reacts()
+    {
+        var json = Levels.Bare(children: string.Join(", ", Levels.Trap("a", -1.6f, -1.5f), Levels.Trap("b", -1.6f, -1.5f)));
+        using var world = new PlayWorld(levels: (1, json));
+        world.Press();
+        StepUntil(world, () => world.Level.IsLose);
+
+        var traps = world.Host.FindObjectsOfType<Trap>();
+        Assert.Equal(2, traps.Count);
+        Assert.Single(traps, t => t.HasHit);
+        Assert.Same(traps.Single(t => t.HasHit), world.Level.ReviveTrap);
+    }
+
+    [Fact]
+    public void A_deadly_collider_without_a_trap_still_ends_the_run_but_knocks_nobody_off()
+    {
+        var spikes = """{ "name": "Spikes", "tag": "Lose", "position": [-1.6, -1.5], "components": [{ "type": "BoxCollider2D", "fields": { "IsTrigger": true, "Size": [1.5, 0.5] } }] }""";
+        using var world = new PlayWorld(levels: (1, Levels.Bare(children: spikes)));
+        world.Press();
+        StepUntil(world, () => world.Level.IsLose);
+        world.Seconds(1f);
+
+        Assert.True(world.Hero.HasMoved);
+        Assert.Null(world.Level.ReviveTrap);
+        Assert.Equal(0f, world.Hero.Body!.GravityScale);
+        Assert.True(world.Screens.revivePopup!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_revive_puts_the_hero_back_on_the_wall_at_the_trap_height_with_the_trap_hidden()
     {
         using var world = new PlayWorld(levels: (1, TrapBelow));
