@@ -6,6 +6,8 @@ namespace Rappel.Game.Cosmetics;
 /// <summary>The cosmetics shop. Its catalogue is not built yet: opening it only says so.</summary>
 public sealed class ShopPopup : Behaviour
 {
+    public bool IsOpen => SceneObject.ActiveSelf;
+
     /// <summary>Loads the worn looks and owned lists; there are none to load until the catalogue exists.</summary>
     public void InitData()
     {

@@ -46,16 +46,17 @@ public static class MainScene
     {
         var ui = kit.Controller;
         ui.roomPopup = kit.Screen<RoomPopup>("RoomPopup", kit.Popups);
-        ui.winPopup = kit.Screen<WinPopup>("WinPopup", kit.Popups);
-        ui.revivePopup = kit.Screen<RevivePopup>("RevivePopup", kit.Popups);
-        ui.shopCoinPopup = kit.Screen<ShopCoinPopup>("ShopCoinPopup", kit.Popups);
+        WinScreen.Build(kit);
+        ReviveScreen.Build(kit);
+        LoseScreen.Build(kit);
         ui.shopPopup = kit.Screen<ShopPopup>("ShopPopup", kit.Popups);
         ui.gachaPopup = kit.Screen<GachaPopup>("GachaPopup", kit.Popups);
         ui.dailyReward = kit.Screen<DailyReward>("DailyReward", kit.Popups);
+        FreeCoinScreen.Build(kit);
         ui.shopUnlockItem = kit.Screen<ShopUnlockItem>("ShopUnlockItem", kit.Popups);
 
         ui.gamePlay = HudScreen.Build(kit);
-        ui.listLevel = kit.Screen<ListLevelNew>("ListLevel", kit.Screens);
+        LevelListScreen.Build(kit);
         var settings = SettingScreen.Build(kit);
         ui.home = HomeScreen.Build(kit, settings);
         CoinCounter.Build(kit);

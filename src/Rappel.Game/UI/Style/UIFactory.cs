@@ -223,5 +223,40 @@ public sealed class UIFactory(GameHost host)
         });
     }
 
+    /// <summary>A rect filling its parent.</summary>
+    public RectTransform Stretch(string name, Transform parent)
+    {
+        var rect = Rect(name, parent, Vector2.Zero, Vector2.Zero);
+        rect.StretchToParent();
+        return rect;
+    }
+
+    /// <summary>A big white title with a deep violet outline.</summary>
+    public Text Title(string name, Transform parent, string value, Vector2 position, float width = 900f, float size = UIStyle.TitleSize)
+    {
+        var title = Label(name, parent, value, size, position, new Vector2(width, size * 1.25f));
+        title.Effect = TextEffect.Outline;
+        title.EffectColor = UIStyle.Outline;
+        title.EffectDistance = new Vector2(5f, 5f);
+        return title;
+    }
+
+    /// <summary>A small caption pill, for the name under an icon button.</summary>
+    public Text Caption(Transform parent, string value, Vector2 position, float width = 150f)
+    {
+        var pill = Image("Caption", parent, UIStyle.Pill, position, new Vector2(width, 52f));
+        pill.RaycastTarget = false;
+        return Label("Text", pill.Transform, value, UIStyle.CaptionSize * 0.8f, new Vector2(0f, 1f), new Vector2(width - 24f, 40f));
+    }
+
+    /// <summary>The orange video mark at a button's corner: this action plays a video first.</summary>
+    public Image VideoBadge(Transform parent, Vector2 position, float size = 64f)
+    {
+        var badge = Image("Video", parent, UIStyle.Button(ButtonColor.Orange), position, new Vector2(size * 1.25f, size));
+        badge.RaycastTarget = false;
+        Image("Icon", badge.Transform, UIStyle.Icon("Video"), new Vector2(0f, 2f), new Vector2(size * 0.7f)).RaycastTarget = false;
+        return badge;
+    }
+
     private static Vector2 KnobAt(bool on) => new(on ? 32f : -32f, 3f);
 }

@@ -19,6 +19,7 @@ public static class UIStyle
     public static readonly Color Red = Color.Hex("#FF4D61");
     public static readonly Color Gold = Color.Hex("#FFC93C");
     public static readonly Color Shade = new(0.08f, 0.06f, 0.23f, 0.45f);
+    public static readonly Color Outline = Color.Hex("#2A1F7A");
     public static readonly Color Dim = new(0.05f, 0.04f, 0.16f, 190f / 255f);
 
     public const float TitleSize = 100f;
@@ -48,12 +49,13 @@ public static class UIStyle
     public const string CheckMark = "Art/UI/CheckMark";
     public const string Ring = "Art/UI/Ring";
     public const string RingTrack = "Art/UI/RingTrack";
+    public const string Frame = "Art/UI/Frame";
 
     public static string Button(ButtonColor color) => $"Art/UI/Button{color}";
 
     /// <summary>The round face of an icon button.</summary>
     public static string Round(ButtonColor color) => $"Art/UI/Round{color}";
 
-    /// <summary>An icon by name: Play, Home, Settings, Sound, SoundOff, Music, MusicOff, Vibration, Shop, Back, Replay, Skip, Video, Coin, Lock, Star, StarEmpty, Close, Levels, Room, Gacha, Calendar, Feel, Privacy, Plus.</summary>
+    /// <summary>An icon by name: Play, Home, Settings, Sound, SoundOff, Music, MusicOff, Vibration, Shop, Back, Replay, Skip, Video, Coin, Lock, Star, StarEmpty, Close, Levels, Room, Gacha, Calendar, Feel, Privacy, Plus, Bolt.</summary>
     public static string Icon(string name) => $"Art/UI/Icon{name}";
 }

@@ -1,0 +1,4 @@
+namespace Rappel.Game.UI;
+
+/// <summary>The cell after the last row.</summary>
+public sealed class FooterData : Data;

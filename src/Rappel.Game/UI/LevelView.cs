@@ -1,0 +1,56 @@
+using System.Numerics;
+using Rappel.Platform.Core;
+using Rappel.Platform.Rendering;
+using Rappel.Platform.Scene;
+using Rappel.Platform.UI;
+
+namespace Rappel.Game.UI;
+
+/// <summary>
+/// Shows the live level inside this rect: its own camera looks where the main (gameplay) camera looks, drawn in the
+/// rect's place on the screen. Each time it is shown it starts again from the pose it was built in, so a screen
+/// can animate it into place.
+/// </summary>
+public sealed class LevelView : Behaviour
+{
+    public Camera? _camera;
+
+    private Vector3 _startPosition;
+    private Vector3 _startScale;
+
+    protected override void Awake()
+    {
+        _startPosition = Transform.LocalPosition;
+        _startScale = Transform.LocalScale;
+    }
+
+    protected override void OnEnable()
+    {
+        Transform.LocalPosition = _startPosition;
+        Transform.LocalScale = _startScale;
+        if (_camera != null)
+            _camera.Enabled = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_camera != null)
+            _camera.Enabled = false;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_camera == null || Host.Graphics.MainCamera is not { } source || source == _camera)
+            return;
+        var screen = Host.Graphics.ScreenSize;
+        var bounds = ((RectTransform)Transform).WorldBounds;
+        if (screen.X <= 0f || screen.Y <= 0f || bounds.Width <= 0f || bounds.Height <= 0f)
+            return;
+        // Canvas space is y up from the bottom; viewports are y down from the top.
+        _camera.Viewport = new Rect(bounds.X / screen.X, (screen.Y - bounds.YMax) / screen.Y, bounds.Width / screen.X, bounds.Height / screen.Y);
+        _camera.Transform.Position = source.Transform.Position;
+        // The same height of level whatever the rect's size: a smaller rect shows the level smaller.
+        _camera.OrthographicSize = source.OrthographicSize;
+        _camera.BackgroundColor = source.BackgroundColor;
+    }
+}
