@@ -61,20 +61,23 @@ void Headless(int extra)
     var list = new DrawList();
     var build = new List<double>();
     var step = new List<double>();
+    long allocated = 0;
     for (var i = 0; i < 60 + frames; i++)
     {
         var t0 = Stopwatch.GetTimestamp();
         host.Step(1 / 60.0);
         var t1 = Stopwatch.GetTimestamp();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         host.Graphics.Build(list);
         var t2 = Stopwatch.GetTimestamp();
         if (i < 60)
             continue;
+        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         step.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
         build.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
     }
     Row(Name(extra), "host.Step (headless)", step, list.Count);
-    Row(Name(extra), "draw-list build", build, list.Count);
+    Row(Name(extra), $"draw-list build ({allocated / frames} B allocated a frame)", build, list.Count);
 }
 
 void Windowed(int extra)

@@ -12,6 +12,10 @@ namespace Rappel.Platform.Rendering;
 /// </summary>
 public sealed class Graphics
 {
+    // Held once: a method group passed to Sort would allocate a delegate every frame.
+    private static readonly Comparison<Camera> CameraOrder = Camera.Compare;
+    private static readonly Comparison<Renderer> RendererOrder = Renderer.Compare;
+
     private readonly List<Camera> _cameras = [];
     private readonly List<Renderer> _renderers = [];
     private readonly List<(IScreenDrawer Drawer, long Serial)> _screenDrawers = [];
@@ -35,7 +39,7 @@ public sealed class Graphics
     {
         get
         {
-            _cameras.Sort(Camera.Compare);
+            _cameras.Sort(CameraOrder);
             return _cameras;
         }
     }
@@ -71,8 +75,9 @@ public sealed class Graphics
     {
         list.Clear();
         list.Measurer = TextMeasurer;
-        _renderers.Sort(Renderer.Compare);
-        foreach (var camera in Cameras)
+        _renderers.Sort(RendererOrder);
+        _cameras.Sort(CameraOrder);
+        foreach (var camera in _cameras)
         {
             list.BeginPass(camera.PixelRect, camera.WorldToPixels, camera.ClearBackground ? camera.BackgroundColor : null);
             foreach (var r in _renderers)
