@@ -1,0 +1,69 @@
+using Rappel.Game.Tests.Foundation;
+using Rappel.Game.UI;
+
+namespace Rappel.Game.Tests.UI;
+
+[Collection(SectionSettingsCollection.Name)]
+public sealed class EscapeTests
+{
+    [Fact]
+    public void Esc_closes_the_popup_on_top_then_the_one_under_it()
+    {
+        using var world = new MenuWorld(MenuWorld.Returning);
+        var settings = world.Host.FindObjectOfType<SettingPopup>(includeInactive: true)!;
+        var rate = RateController.instance!.ratePopup!;
+        settings.OnOpen();
+        rate.OnOpen();
+        world.Steps(1);
+
+        world.Escape();
+        world.Seconds(0.15f);
+        Assert.False(rate.SceneObject.ActiveSelf);
+        Assert.True(settings.SceneObject.ActiveSelf);
+
+        world.Escape();
+        world.Seconds(0.15f);
+        Assert.False(settings.SceneObject.ActiveSelf);
+        Assert.True(world.Screens.home!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Esc_on_the_hud_does_nothing()
+    {
+        using var world = new MenuWorld();
+        Assert.True(world.Screens.gamePlay!.SceneObject.ActiveSelf);
+
+        world.Escape();
+        world.Seconds(1f);
+
+        Assert.True(world.Screens.gamePlay.SceneObject.ActiveSelf);
+        Assert.NotNull(world.Game.currentLevel);
+        Assert.False(world.Screens.fadeScreen!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Esc_on_the_home_screen_without_a_popup_does_nothing()
+    {
+        using var world = new MenuWorld(MenuWorld.Returning);
+
+        world.Escape();
+        world.Seconds(1f);
+
+        Assert.Equal(world.Screens.home!.SceneObject, world.Screens.GetComponent<EscapeKey>()!.TopScreen());
+        Assert.True(world.Screens.home.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Esc_waits_while_the_screen_changes()
+    {
+        using var world = new MenuWorld(MenuWorld.Returning);
+        var settings = world.Host.FindObjectOfType<SettingPopup>(includeInactive: true)!;
+        settings.OnOpen();
+        world.Screens.StartFadeScreen(null);
+
+        world.Escape();
+        world.Seconds(0.2f);
+
+        Assert.True(settings.SceneObject.ActiveSelf);
+    }
+}
