@@ -26,12 +26,14 @@ public sealed class RoomPopup : Behaviour
     public void OnOpen()
     {
         Log.Info($"Room screen asked to open on room {(OpenRoom2 ? 2 : 1)}; the rooms are not built yet.");
+        SceneObject.SetActive(true);
         StartRoutine(CloseNextFrame());
     }
 
     private IEnumerator CloseNextFrame()
     {
         yield return null;
+        SceneObject.SetActive(false);
         OpenRoom2 = false;
         if (!OpenGameplayWhenClose)
             yield break;
