@@ -61,6 +61,17 @@ public sealed class WindowDrawingTests(WindowFixture fixture) : IClassFixture<Wi
     }
 
     [DisplayFact]
+    public void ClipsCutScreenDrawingToTheirRectangle()
+    {
+        var host = Scene(Color.Black);
+        host.Graphics.AddScreenDrawer(new ClippedSquare());
+
+        Assert.Equal((255, 255, 255), Draw(host, new Vector2(30, 150)));
+        Assert.Equal((0, 0, 0), Draw(host, new Vector2(30, 50)));
+        Assert.Equal((0, 0, 0), Draw(host, new Vector2(150, 150)));
+    }
+
+    [DisplayFact]
     public void SolidQuadsTintsAndTheClearColourLandWhereTheListSays()
     {
         var host = Scene(Color.Hex("#102030"));
@@ -71,5 +82,18 @@ public sealed class WindowDrawingTests(WindowFixture fixture) : IClassFixture<Wi
 
         Assert.Equal((0x40, 0xC0, 0x80), Draw(host, new Vector2(50, 50)));
         Assert.Equal((0x10, 0x20, 0x30), Draw(host, new Vector2(150, 150)));
+    }
+
+    /// <summary>A window-sized white square drawn through a clip of the bottom-left quarter.</summary>
+    private sealed class ClippedSquare : IScreenDrawer
+    {
+        public int SortOrder => 0;
+
+        public void Draw(DrawList list)
+        {
+            list.PushClip(new Rappel.Platform.Core.Rect(0, 100, 100, 100));
+            list.AddImage(null, new Rappel.Platform.Core.Rect(0, 0, 200, 200), Color.White);
+            list.PopClip();
+        }
     }
 }
