@@ -105,7 +105,11 @@ public sealed class DesktopApp(DesktopOptions options)
             }
             var elapsed = clock.Elapsed.TotalSeconds;
             clock.Restart();
-            if (!window.Paused)
+            // Minimised or in the background, the game holds still where it was: clock, routines, tweens and sound.
+            var paused = window.Paused;
+            if (host.Audio is RaylibAudioBackend device)
+                device.Paused = paused;
+            if (!paused)
                 host.Step(options.FixedDeltaTime ? FixedStep : elapsed);
             else
                 host.Preferences?.FlushIfDirty(); // the host's frame is not running to do it

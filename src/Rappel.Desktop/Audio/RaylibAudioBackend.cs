@@ -20,6 +20,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly AudioMixer _mixer = new();
     private AudioStream _stream;
     private bool _open;
+    private bool _paused;
 
     private RaylibAudioBackend()
     {
@@ -29,6 +30,22 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         get => _mixer.Muted;
         set => _mixer.Muted = value;
+    }
+
+    /// <summary>Holds the device's stream, so every voice waits where it is until it is let go.</summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (value == _paused || !_open)
+                return;
+            _paused = value;
+            if (value)
+                Raylib.PauseAudioStream(_stream);
+            else
+                Raylib.ResumeAudioStream(_stream);
+        }
     }
 
     /// <summary>Opens the sound device, or falls back to silence (with one log line) when there is none.</summary>

@@ -17,8 +17,8 @@ namespace Rappel.Game.Scenes.Screens;
 public static class HomeScreen
 {
     private const float IconSize = 150f;
-    private const float SettingButton = 124f;
-    private const float SettingStep = 148f;
+    private const float SettingButton = 116f;
+    private const float SettingStep = 128f;
 
     public static Home Build(ScreenKit kit, SettingPopup settings)
     {
@@ -49,7 +49,7 @@ public static class HomeScreen
 
     private static void Title(ScreenKit kit, RectTransform column)
     {
-        var title = kit.UI.Label("Title", column, "RAPPEL", 210f, new Vector2(0f, -300f), new Vector2(900f, 250f));
+        var title = kit.UI.Label("Title", column, "RAPPEL", 190f, new Vector2(0f, -300f), new Vector2(900f, 250f));
         ScreenKit.Anchor(title.RectTransform!, new Vector2(0.5f, 1f));
         title.Effect = TextEffect.Outline;
         title.EffectColor = Color.Hex("#2A1F7A");
@@ -70,9 +70,9 @@ public static class HomeScreen
     /// <summary>The hero cheering on his shadow between the title and the play button.</summary>
     private static void Hero(UIFactory ui, RectTransform column)
     {
-        var shadow = ui.Image("Shadow", column, UIStyle.Pill, new Vector2(0f, -250f), new Vector2(340f, 56f));
+        var shadow = ui.Image("Shadow", column, UIStyle.Pill, new Vector2(0f, -210f), new Vector2(340f, 56f));
         shadow.RaycastTarget = false;
-        var hero = ui.Rect("Hero", column, new Vector2(0f, -250f), new Vector2(300f, 480f), pivot: new Vector2(0.5f, 0f));
+        var hero = ui.Rect("Hero", column, new Vector2(0f, -210f), new Vector2(300f, 480f), pivot: new Vector2(0.5f, 0f));
         hero.SceneObject.AddComponent(new SkeletonGraphic
         {
             Setup = { DataPath = "Skeletons/hero", Skin = "skin-normal", Animation = "win", Loop = true },
@@ -85,7 +85,7 @@ public static class HomeScreen
     {
         var ui = kit.UI;
         var x = side.X == 0f ? UIStyle.Margin + IconSize / 2f + 12f : -UIStyle.Margin - IconSize / 2f - 12f;
-        var button = ui.RoundButton(icon, column, color, icon, new Vector2(x, 260f - row * 230f), IconSize);
+        var button = ui.RoundButton(icon, column, color, icon, new Vector2(x, 170f - row * 225f), IconSize);
         ScreenKit.Anchor((RectTransform)button.Transform, side);
         ui.OnPress(button, action, sound);
         ui.Label("Caption", button.Transform, caption, UIStyle.CaptionSize, new Vector2(0f, -IconSize / 2f - 34f), new Vector2(200f, 50f));

@@ -15,12 +15,12 @@ public static class RateScreen
     {
         var ui = kit.UI;
         var popup = kit.Screen<RatePopup>("RatePopup", kit.Prompts);
-        var card = Card.Build(kit, popup.Transform, "RATE US", new Vector2(920f, 860f), popup.OnClose);
+        var card = Card.Build(kit, popup.Transform, "RATE US", new Vector2(920f, 640f), popup.OnClose);
         popup.container = card.SceneObject;
         card.LocalScale = Vector3.Zero;
 
-        ui.Label("Question", card, "ENJOYING RAPPEL?", UIStyle.HeadingSize, new Vector2(0f, 190f), new Vector2(800f, 90f), UIStyle.Ink, shadow: false);
-        var hint = ui.Label("Hint", card, "Tap a star to tell us how we are doing", UIStyle.CaptionSize, new Vector2(0f, 110f), new Vector2(780f, 60f), UIStyle.InkSoft, shadow: false);
+        ui.Label("Question", card, "ENJOYING RAPPEL?", UIStyle.HeadingSize, new Vector2(0f, 150f), new Vector2(800f, 90f), UIStyle.Ink, shadow: false);
+        var hint = ui.Label("Hint", card, "Tap a star to tell us how we are doing", UIStyle.CaptionSize, new Vector2(0f, 78f), new Vector2(780f, 60f), UIStyle.InkSoft, shadow: false);
         hint.Bold = false;
 
         var lit = kit.Host.Graphics.LoadSprite(UIStyle.Icon("Star"));
@@ -28,7 +28,7 @@ public static class RateScreen
         var stars = new List<Star>();
         for (var i = 0; i < 5; i++)
         {
-            var image = ui.Image($"Star{i + 1}", card, UIStyle.Icon("StarEmpty"), new Vector2((i - 2) * (StarSize + 12f), -20f), new Vector2(StarSize));
+            var image = ui.Image($"Star{i + 1}", card, UIStyle.Icon("StarEmpty"), new Vector2((i - 2) * (StarSize + 12f), -90f), new Vector2(StarSize));
             var button = image.SceneObject.AddComponent<Button>();
             button.Transition = SelectionTransition.Scale;
             var star = image.SceneObject.AddComponent<Star>();
@@ -37,7 +37,8 @@ public static class RateScreen
             stars.Add(star);
         }
 
-        var rate = ui.Button("Rate", card, ButtonColor.Green, new Vector2(0f, 120f), new Vector2(480f, 150f), "RATE", "Star");
+        // Hangs under the card, so the card has no empty room while it is hidden.
+        var rate = ui.Button("Rate", card, ButtonColor.Green, new Vector2(0f, -130f), new Vector2(520f, 160f), "RATE", "Star");
         ScreenKit.Anchor((RectTransform)rate.Transform, new Vector2(0.5f, 0f));
         ui.OnPress(rate, popup.OnRateButtonClick);
         rate.SceneObject.SetActive(false);

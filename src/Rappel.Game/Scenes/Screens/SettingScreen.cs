@@ -16,9 +16,9 @@ public static class SettingScreen
         var ui = kit.UI;
         var popup = kit.Screen<SettingPopup>("SettingPopup", kit.Prompts);
         kit.Veil(popup.Transform);
-        var card = Card.Build(kit, popup.Transform, "FEEL", new Vector2(CardWidth, 1120f), popup.OnClose);
+        var card = Card.Build(kit, popup.Transform, "FEEL", new Vector2(CardWidth, 1000f), popup.OnClose);
 
-        var rows = ui.Rect("Rows", card, new Vector2(0f, 40f), new Vector2(CardWidth - 96f, 3 * RowHeight + 2 * 20f));
+        var rows = ui.Rect("Rows", card, new Vector2(0f, 60f), new Vector2(CardWidth - 96f, 3 * RowHeight + 2 * 20f));
         var layout = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 20f;
         layout.ControlChildWidth = true;
