@@ -242,7 +242,7 @@ internal sealed class PrefabCompiler
         static string Plain(string n) => n.TrimStart('_');
     }
 
-    private ValueSpec Value(JsonElement e, Type type, string path)
+    private PrefabValue Value(JsonElement e, Type type, string path)
     {
         switch (Types.KindOf(type))
         {
@@ -266,7 +266,7 @@ internal sealed class PrefabCompiler
         }
     }
 
-    private ValueSpec Asset(Type type, string assetPath, string path)
+    private PrefabValue Asset(Type type, string assetPath, string path)
     {
         var resources = _file.Resources;
         Attempt(path, () => ContentFolder.Validate(assetPath));

@@ -38,7 +38,7 @@ internal sealed class ComponentNode(SerializedType type)
     public readonly List<FieldValue> Fields = [];
 }
 
-internal sealed record FieldValue(SerializedField Field, ValueSpec Value);
+internal sealed record FieldValue(SerializedField Field, PrefabValue Value);
 
 /// <summary>The object settings a node or an override gives; unset ones are left as they are.</summary>
 internal sealed class ObjectSettings

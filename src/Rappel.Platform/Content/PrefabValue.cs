@@ -3,24 +3,24 @@ using Rappel.Platform.Scene;
 namespace Rappel.Platform.Content;
 
 /// <summary>A field value of a compiled prefab, built afresh for every instance (lists and records are never shared).</summary>
-internal abstract class ValueSpec
+internal abstract class PrefabValue
 {
     public abstract object? Build(Dictionary<string, SceneObject> ids);
 }
 
 /// <summary>Immutable values and resources, shared by every instance.</summary>
-internal sealed class ConstantValue(object? value) : ValueSpec
+internal sealed class ConstantValue(object? value) : PrefabValue
 {
     public override object? Build(Dictionary<string, SceneObject> ids) => value;
 }
 
 /// <summary>A resource that was still loading when the file naming it was read (a prefab that spawns copies of itself).</summary>
-internal sealed class LoadingResourceValue(Resources resources, Type kind, string path) : ValueSpec
+internal sealed class LoadingResourceValue(Resources resources, Type kind, string path) : PrefabValue
 {
     public override object? Build(Dictionary<string, SceneObject> ids) => resources.Load(kind, path);
 }
 
-internal sealed class CollectionValue(CollectionKind kind, ValueSpec[] items) : ValueSpec
+internal sealed class CollectionValue(CollectionKind kind, PrefabValue[] items) : PrefabValue
 {
     public override object? Build(Dictionary<string, SceneObject> ids)
     {
@@ -34,7 +34,7 @@ internal sealed class CollectionValue(CollectionKind kind, ValueSpec[] items) : 
     }
 }
 
-internal sealed class RecordValue(SerializedType type, List<FieldValue> fields) : ValueSpec
+internal sealed class RecordValue(SerializedType type, List<FieldValue> fields) : PrefabValue
 {
     public override object? Build(Dictionary<string, SceneObject> ids)
     {
@@ -46,7 +46,7 @@ internal sealed class RecordValue(SerializedType type, List<FieldValue> fields) 
 }
 
 /// <summary><c>{"ref": "id", "path": "Child/Grandchild", "component": "Type"}</c>, resolved to an index path and component index once the whole file is read.</summary>
-internal sealed class RefValue(string id, RefTarget target) : ValueSpec
+internal sealed class RefValue(string id, RefTarget target) : PrefabValue
 {
     public readonly string Id = id;
     public readonly RefTarget Target = target;
