@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rappel.Game.Services;
 using Rappel.Game.UI;
 using Rappel.Game.UI.Style;
 using Rappel.Platform.Rendering;
@@ -44,6 +45,7 @@ public static class HomeScreen
             roomPopup.btnNotification = Badge(ui, rooms.Transform);
 
         SettingsGroup(kit, column, home, settings);
+        kit.Controller.crossAdsHome = CrossPromotion(kit, column);
         return home;
     }
 
@@ -90,6 +92,13 @@ public static class HomeScreen
         ui.OnPress(button, action, sound);
         ui.Label("Caption", button.Transform, caption, UIStyle.CaptionSize, new Vector2(0f, -IconSize / 2f - 34f), new Vector2(200f, 50f));
         return button;
+    }
+
+    /// <summary>The corner under the left column where another game's video may show.</summary>
+    private static CrossAdsEvent CrossPromotion(ScreenKit kit, RectTransform column)
+    {
+        var corner = kit.UI.Rect("CrossAds", column, new Vector2(UIStyle.Margin, UIStyle.Margin), new Vector2(220f, 220f), Vector2.Zero, Vector2.Zero);
+        return corner.SceneObject.AddComponent(new CrossAdsEvent { container = corner });
     }
 
     private static SceneObject Badge(UIFactory ui, Transform button)
