@@ -23,6 +23,7 @@ public static class MainScene
     public static GameController Create(GameHost host, LaunchOptions options)
     {
         host.Resources.Types.AddAssembly(typeof(GameController).Assembly);
+        GameAudio.AddTo(host.Resources, GameAudio.Library);
         if (host.Preferences != null)
             SectionSettings.Use(host.Preferences, host.Clock);
         ServiceScene.Use(host);

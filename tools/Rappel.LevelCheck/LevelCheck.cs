@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using Rappel.Game.Foundation.Audio;
+using Rappel.Game.Gameplay;
+using Rappel.Platform.Content;
+using Rappel.Platform.Core;
+
+namespace Rappel.LevelCheck;
+
+/// <summary>Checks one level in this process: loads it, searches a winning plan, and writes the plan as an input recording when asked.</summary>
+public static class LevelCheck
+{
+    public static LevelReport Run(int level, string? inputFolder)
+    {
+        var watch = Stopwatch.StartNew();
+        using var log = Log.Capture();
+        var resources = new Resources(ContentFolder.Locate());
+        resources.Types.AddAssembly(typeof(GameController).Assembly);
+        GameAudio.AddTo(resources, GameAudio.Library);
+        if (!resources.TryLoad<Prefab>($"Level/lv{level}", out _))
+            return Failed(level, log, watch, "the level file does not load");
+        var solver = new Solver(level, resources);
+        var solution = solver.Solve();
+        if (solver.StartFailed)
+            return Failed(level, log, watch, "the level does not start");
+        if (solution != null && inputFolder != null)
+            Record(level, resources, solution, inputFolder);
+        return new LevelReport(level, solution != null, solution?.Plan.Count ?? 0,
+            solution != null ? solution.Result.Frame * LevelRun.FrameTime : 0, solution?.Result.Clearance, solution?.Result.Closest,
+            solver.Furthest, solver.Runs, watch.Elapsed.TotalSeconds);
+    }
+
+    private static LevelReport Failed(int level, LogCapture log, Stopwatch watch, string what)
+    {
+        var reason = log.Messages(LogLevel.Error).FirstOrDefault() ?? what;
+        return new LevelReport(level, false, 0, 0, null, null, 0, 0, watch.Elapsed.TotalSeconds, reason.ReplaceLineEndings(" "));
+    }
+
+    /// <summary>Replays the winning plan through an input recorder, so the desktop program can play it back with <c>--input</c>.</summary>
+    private static void Record(int level, Resources resources, Solution solution, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        using var writer = new StreamWriter(Path.Combine(folder, $"lv{level}.input"));
+        using var run = new LevelRun(level, resources, writer);
+        run.Play(solution.Plan);
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Rappel.Game.Foundation;
+using Rappel.Game.Gameplay;
+using Rappel.Game.Gameplay.Input;
+using Rappel.Game.Gameplay.Level;
+using Rappel.Game.Scenes;
+using Rappel.Game.UI;
+using Rappel.Platform.Content;
+using Rappel.Platform.Input;
+using Rappel.Platform.Physics;
+using Rappel.Platform.Scene;
+using Rappel.Platform.Storage;
+
+namespace Rappel.LevelCheck;
+
+/// <summary>
+/// One headless play of a level in the real main scene, from its very first frame, with the pointer pressed by a
+/// plan. Frames are those of the desktop program's <c>--fixed-dt</c> run (1/60 s) on its default window, so a plan
+/// written as an input recording replays the same run there.
+/// </summary>
+public sealed class LevelRun : IDisposable
+{
+    public const double FrameTime = 1.0 / 60.0;
+    public const int Seed = 1;
+    public static readonly Vector2 ScreenSize = new(540f, 960f);
+
+    /// <summary>Where the plan presses: on the playfield, clear of the HUD.</summary>
+    public static readonly Vector2 PressPoint = new(300f, 560f);
+
+    /// <summary>Frames to wait for the level to load and its hero to take his place.</summary>
+    public const int StartFrames = 3;
+
+    /// <summary>How long a kick may stay in the air before the run counts as stuck.</summary>
+    public const int AirFrames = 300;
+
+    private const int ColliderRefresh = 30;
+
+    private readonly ScriptedInput _input = new();
+    private readonly InputRecorder? _recorder;
+    private readonly List<Collider2D> _deadly = [];
+    private int _frame;
+
+    /// <param name="record">When set, the input of the play is written there as a recording the desktop program can replay.</param>
+    public LevelRun(int level, Resources resources, TextWriter? record = null)
+    {
+        SectionSettings.Use(PreferenceStore.InMemory());
+        Host = new GameHost(Seed) { Resources = resources };
+        Host.Graphics.ScreenSize = ScreenSize;
+        _recorder = record != null ? new InputRecorder(_input, record) : null;
+        Host.Input.Source = _recorder ?? (IInputSource)_input;
+        Game = MainScene.Create(Host, new LaunchOptions { Level = level });
+    }
+
+    public GameHost Host { get; }
+
+    public GameController Game { get; }
+
+    public LevelContent? Level => Game.currentLevel;
+
+    /// <summary>
+    /// Plays <paramref name="plan"/> (presses in frame order) until the level is won or lost, or until the hero is
+    /// back on the wall after the last press (at once for an empty plan, once the level has started).
+    /// </summary>
+    public RunResult Play(IReadOnlyList<Press> plan)
+    {
+        foreach (var press in plan)
+        {
+            _input.PressAt(press.Frame, PressPoint);
+            _input.ReleaseAt(press.Frame + Math.Max(1, press.Hold));
+        }
+        var lastPress = plan.Count > 0 ? plan[^1].Frame : 0;
+        var clearance = float.PositiveInfinity;
+        string? closest = null;
+        var airborne = false;
+        while (true)
+        {
+            Step();
+            var level = Level;
+            if (_frame < StartFrames || level?.Player is not { } hero)
+            {
+                if (_frame > StartFrames + 10)
+                    return new RunResult(RunEnd.TimedOut, _frame, 0f, clearance, closest);
+                continue;
+            }
+            var y = hero.Transform.Position.Y;
+            if (level.IsWin)
+                return new RunResult(RunEnd.Won, _frame, y, clearance, closest);
+            if (level.IsLose)
+                return new RunResult(RunEnd.Lost, _frame, y, Math.Min(clearance, 0f), closest);
+            var (gap, near) = Nearest(hero.SceneObject, level.SceneObject);
+            if (gap < clearance)
+                (clearance, closest) = (gap, near);
+            if (_frame < lastPress)
+                continue;
+            airborne |= !hero.IsGrounded;
+            if (plan.Count == 0 || (airborne && hero.IsGrounded))
+                return new RunResult(RunEnd.Landed, _frame, y, clearance, closest);
+            if (_frame > lastPress + AirFrames)
+                return new RunResult(RunEnd.TimedOut, _frame, y, clearance, closest);
+        }
+    }
+
+    private void Step()
+    {
+        _frame++;
+        Host.Step(FrameTime);
+        if (_frame % ColliderRefresh == 1)
+            GatherDeadly();
+    }
+
+    private void GatherDeadly()
+    {
+        _deadly.Clear();
+        foreach (var collider in Host.FindObjectsOfType<Collider2D>(includeInactive: true))
+            if (collider.SceneObject.CompareTag(Constant.LoseTag))
+                _deadly.Add(collider);
+    }
+
+    /// <summary>
+    /// The gap between the hero's body and the nearest live "Lose" collider (negative when they overlap), and the
+    /// name of the level object that collider belongs to.
+    /// </summary>
+    private (float Gap, string? Name) Nearest(SceneObject hero, SceneObject level)
+    {
+        if (hero.GetComponent<CircleCollider2D>() is not { } body)
+            return (float.PositiveInfinity, null);
+        var position = hero.Transform.Position;
+        var centre = new Vector2(position.X, position.Y) + body.Offset;
+        (float Gap, Collider2D? Collider) nearest = (float.PositiveInfinity, null);
+        foreach (var collider in _deadly)
+        {
+            if (!collider.Enabled || !collider.SceneObject.ActiveInHierarchy)
+                continue;
+            var gap = collider.OverlapPoint(centre) ? -body.Radius : Vector2.Distance(collider.ClosestPoint(centre), centre) - body.Radius;
+            if (gap < nearest.Gap)
+                nearest = (gap, collider);
+        }
+        return (nearest.Gap, nearest.Collider is { } c ? LevelObjectOf(c.Transform, level.Transform) : null);
+    }
+
+    /// <summary>The child of the level root that holds <paramref name="node"/> (the trap as the level names it).</summary>
+    private static string LevelObjectOf(Transform node, Transform level)
+    {
+        while (node.Parent is { } parent && parent != level)
+            node = parent;
+        return node.SceneObject.Name;
+    }
+
+    public void Dispose()
+    {
+        foreach (var root in Host.RootObjects.ToArray())
+            Host.Destroy(root);
+        Host.Step(0);
+        GameController.instance = null;
+        UIController.instance = null;
+        SoundManager.instance = null;
+        _recorder?.Dispose();
+    }
+}

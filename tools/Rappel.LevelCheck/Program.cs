@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.RegularExpressions;
+using Rappel.Platform.Content;
+
+namespace Rappel.LevelCheck;
+
+/// <summary>
+/// The command line: checks the levels named (all of content/Level by default), each in a worker process of its
+/// own (the game keeps its controllers in statics, so one process plays one level at a time), prints the table and
+/// exits non-zero when a level fails to load or cannot be solved.
+/// </summary>
+public static partial class Program
+{
+    private const string Usage = """
+        Rappel.LevelCheck [LEVEL ...] [--inputs DIR] [--jobs N]
+          LEVEL         level numbers to check (default: every content/Level/lvN.json)
+          --inputs DIR  write each winning run as DIR/lvN.input, for the desktop program's --input
+          --jobs N      levels checked at once (default: the number of cores)
+        """;
+
+    private const string ResultPrefix = "RESULT ";
+
+    private static readonly JsonSerializerOptions Json = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
+
+    public static int Main(string[] args)
+    {
+        if (args is ["--worker", var one, .. var rest])
+            return Worker(int.Parse(one, CultureInfo.InvariantCulture), rest is ["--inputs", var dir] ? dir : null);
+
+        var levels = new List<int>();
+        string? inputs = null;
+        var jobs = Environment.ProcessorCount;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--inputs" when i + 1 < args.Length:
+                    inputs = Path.GetFullPath(args[++i]);
+                    break;
+                case "--jobs" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0:
+                    jobs = n;
+                    i++;
+                    break;
+                default:
+                    if (!int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
+                    {
+                        Console.Error.WriteLine(Usage);
+                        return 2;
+                    }
+                    levels.Add(level);
+                    break;
+            }
+        }
+        if (levels.Count == 0)
+            levels = AllLevels();
+
+        var watch = Stopwatch.StartNew();
+        var reports = new LevelReport[levels.Count];
+        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs },
+            i => reports[i] = Spawn(levels[i], inputs));
+
+        Console.WriteLine(LevelReport.Header);
+        foreach (var report in reports)
+            Console.WriteLine(report.Row());
+        var failed = reports.Count(r => !r.Solved);
+        Console.WriteLine($"{reports.Length - failed} of {reports.Length} levels solved in {watch.Elapsed.TotalSeconds:F1} s.");
+        return failed == 0 ? 0 : 1;
+    }
+
+    private static int Worker(int level, string? inputs)
+    {
+        var report = LevelCheck.Run(level, inputs);
+        Console.WriteLine(ResultPrefix + JsonSerializer.Serialize(report, Json));
+        return 0;
+    }
+
+    /// <summary>Runs one level in a worker process; a worker that dies or prints no result is a failed level.</summary>
+    private static LevelReport Spawn(int level, string? inputs)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals(nameof(Rappel) + "." + nameof(LevelCheck), StringComparison.Ordinal))
+            start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        start.ArgumentList.Add("--worker");
+        start.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
+        if (inputs != null)
+        {
+            start.ArgumentList.Add("--inputs");
+            start.ArgumentList.Add(inputs);
+        }
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal));
+        if (line != null && JsonSerializer.Deserialize<LevelReport>(line[ResultPrefix.Length..], Json) is { } report)
+            return report;
+        var why = errors.Result.Split('\n').FirstOrDefault(l => l.Trim().Length > 0)?.Trim() ?? $"worker exited with {process.ExitCode}";
+        return new LevelReport(level, false, 0, 0, null, null, 0, 0, 0, why);
+    }
+
+    private static List<int> AllLevels()
+    {
+        var folder = Path.Combine(ContentFolder.Locate().Root, "Level");
+        return [.. Directory.EnumerateFiles(folder, "lv*.json")
+            .Select(f => LevelFile().Match(Path.GetFileName(f)))
+            .Where(m => m.Success)
+            .Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture))
+            .Order()];
+    }
+
+    [GeneratedRegex(@"^lv(\d+)\.json$")]
+    private static partial Regex LevelFile();
+}

@@ -1,0 +1,89 @@
+using Rappel.Platform.Content;
+
+namespace Rappel.LevelCheck;
+
+/// <summary>
+/// Searches press timings that bring the hero to the goal, kick by kick, best first. Expanding a landing tries
+/// every hold after one wait on the wall, replaying the level from its start (the simulation is deterministic); the
+/// landings found, and the same landing with the next longer wait, go back into the queue, ordered by how far down
+/// they are with room to spare. So a level without timing pays for few runs, and a stuck hero tries waiting longer.
+/// </summary>
+public sealed class Solver(int level, Resources resources)
+{
+    public const int MaxKicks = 80;
+    public const int RunBudget = 3000;
+
+    /// <summary>Frames to wait on the wall before pressing, and frames to hold (a tap, half and the whole push).</summary>
+    private static readonly int[] Waits = [0, 6, 12, 20, 30, 45, 65, 90];
+    private static readonly int[] Holds = [1, 5, 8, 10, 12, 14, 24];
+
+    /// <summary>Clearance above which more room earns nothing: the search then prefers descent.</summary>
+    private const float EnoughRoom = 0.5f;
+
+    /// <summary>A run that brushes a trap closer than this counts as lost: a plan must win with room to spare.</summary>
+    public const float Margin = 0.05f;
+
+    /// <summary>What each longer wait on the same landing costs in the ordering (in units of descent).</summary>
+    private const float LongerWait = 0.4f;
+
+    public int Runs { get; private set; }
+
+    /// <summary>The lowest the hero landed on the wall: where an unsolved level stops him.</summary>
+    public float Furthest { get; private set; }
+
+    /// <summary>The level never came up in the scene (no level, no hero).</summary>
+    public bool StartFailed { get; private set; }
+
+    public Solution? Solve()
+    {
+        var start = Run([]);
+        StartFailed = start.End != RunEnd.Landed;
+        if (StartFailed)
+            return null;
+        var open = new PriorityQueue<(Node Node, int Tier), float>();
+        var seen = new HashSet<(int, int)>();
+        open.Enqueue((new Node([], start), 0), -Score(new Node([], start)));
+        while (Runs < RunBudget && open.TryDequeue(out var item, out _))
+        {
+            var (node, tier) = item;
+            if (tier + 1 < Waits.Length)
+                open.Enqueue((node, tier + 1), -(Score(node) - LongerWait * (tier + 1)));
+            var children = Kicks(node, Waits[tier]);
+            if (children.Where(n => n.Result.End == RunEnd.Won).MaxBy(n => n.Result.Clearance) is { } won)
+                return new Solution(won.Plan, won.Result);
+            foreach (var child in children)
+                if (child.Plan.Count <= MaxKicks && seen.Add((child.Result.Frame / 3, (int)MathF.Round(child.Result.HeroY * 5f))))
+                    open.Enqueue((child, 0), -Score(child));
+        }
+        return null;
+    }
+
+    /// <summary>Every hold after waiting <paramref name="wait"/> frames on the wall: the kicks that land or win.</summary>
+    private List<Node> Kicks(Node node, int wait)
+    {
+        var children = new List<Node>();
+        foreach (var hold in Holds)
+        {
+            List<Press> plan = [.. node.Plan, new Press(node.Result.Frame + 1 + wait, hold)];
+            var result = Run(plan);
+            if (result.End is RunEnd.Won or RunEnd.Landed && result.Clearance >= Margin)
+                children.Add(new Node(plan, result));
+            if (result.End == RunEnd.Landed)
+                Furthest = Math.Min(Furthest, result.HeroY);
+        }
+        return children;
+    }
+
+    /// <summary>Lower is better, with room to spare up to <see cref="EnoughRoom"/>, and a little less time.</summary>
+    private static float Score(Node node) =>
+        -node.Result.HeroY + 5f * Math.Min(node.Result.Clearance, EnoughRoom) - 0.1f * node.Result.Frame / 60f;
+
+    private RunResult Run(IReadOnlyList<Press> plan)
+    {
+        Runs++;
+        using var run = new LevelRun(level, resources);
+        return run.Play(plan);
+    }
+
+    private sealed record Node(List<Press> Plan, RunResult Result);
+}
