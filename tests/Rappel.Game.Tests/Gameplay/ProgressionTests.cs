@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rappel.Game.Foundation;
+using Rappel.Game.Foundation.Audio;
 using Rappel.Game.Gameplay;
 using Rappel.Game.Rooms;
 using Rappel.Game.Tests.Foundation;
@@ -20,6 +21,8 @@ public sealed class ProgressionTests : IDisposable
     {
         SectionSettings.Use(PreferenceStore.InMemory());
         _host.Resources.Types.AddAssembly(typeof(GameController).Assembly);
+        // As the main scene does: level files name their sounds as resources.
+        GameAudio.AddTo(_host.Resources, GameAudio.Library);
     }
 
     public void Dispose()
