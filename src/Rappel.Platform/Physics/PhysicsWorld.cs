@@ -90,8 +90,6 @@ public sealed class PhysicsWorld
         return found;
     }
 
-    public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = AllLayers) => First(OverlapCircleAll(center, radius, layerMask));
-
     /// <summary>
     /// Every collider the ray meets within <paramref name="distance"/>, nearest first. A collider holding the
     /// origin is met at distance 0, so a ray of zero length picks what lies at a point.

@@ -38,8 +38,6 @@ public sealed class TweenRunner
 
     public int KillById(string id, bool complete = false) => KillWhere(t => t.Id == id, complete);
 
-    public int KillAll(bool complete = false) => KillWhere(static _ => true, complete);
-
     public bool IsTweening(object target) => _tweens.Exists(t => !_gone(t) && Equals(t.Target, target));
 
     internal void Add(Tween tween)

@@ -23,9 +23,6 @@ public sealed class EventSystem : Behaviour
     /// <summary>Pixels the pointer must travel from the press before a drag begins.</summary>
     public float DragThreshold = 10f;
 
-    /// <summary>The press being followed, from down to up.</summary>
-    public PointerEventData? CurrentPress => _press;
-
     protected internal override void OnEnable() => Host.UI.EventSystem ??= this;
 
     /// <summary>The pointer's button only: a key or gamepad press never lands on the UI. Without an input source there is no pointer to follow.</summary>

@@ -39,15 +39,6 @@ public sealed class Image : Graphic
 
     public override Vector2 PreferredSize => Sprite?.PixelSize ?? Vector2.Zero;
 
-    /// <summary>Sizes the rect to the sprite's own size in pixels.</summary>
-    public void SetNativeSize()
-    {
-        if (Sprite == null || RectTransform is not { } rect)
-            return;
-        rect.SetSizeWithCurrentAnchors(Axis.Horizontal, Sprite.PixelSize.X);
-        rect.SetSizeWithCurrentAnchors(Axis.Vertical, Sprite.PixelSize.Y);
-    }
-
     internal override void Draw(DrawList list, float alpha)
     {
         if (RectTransform is not { } rect)

@@ -30,8 +30,6 @@ public sealed class RecyclingListView : Behaviour
 
     public float PaddingBottom;
 
-    public int NumberOfCells => _sizes.Count;
-
     public IReadOnlyList<ListCellView> ActiveCells => _active;
 
     /// <summary>The content's total height.</summary>
@@ -131,9 +129,6 @@ public sealed class RecyclingListView : Behaviour
         foreach (var cell in _active.ToArray())
             cell.RefreshCellView();
     }
-
-    /// <summary>The top of an entry, in canvas units down from the top of the content.</summary>
-    public float GetOffset(int dataIndex) => _offsets[dataIndex];
 
     protected internal override void LateUpdate()
     {

@@ -79,17 +79,6 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         set => SetNormalized(value, 1);
     }
 
-    /// <summary>The content's bounds in the viewport's local space.</summary>
-    public Rect ContentBounds
-    {
-        get { UpdateBounds(); return _contentBounds; }
-    }
-
-    public Rect ViewBounds
-    {
-        get { UpdateBounds(); return _viewBounds; }
-    }
-
     public void StopMovement() => _velocity = Vector2.Zero;
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => _velocity = Vector2.Zero;

@@ -14,9 +14,6 @@ public static class UITweens
     public static ValueTween<Vector2> AnchorPosTo(this RectTransform rect, Vector2 position, float duration) =>
         Tween.Register(new ValueTween<Vector2>(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, position, duration, Vector2.Lerp, Vector2.Add), rect);
 
-    public static ValueTween<Vector2> SizeTo(this RectTransform rect, Vector2 sizeDelta, float duration) =>
-        Tween.Register(new ValueTween<Vector2>(() => rect.SizeDelta, v => rect.SizeDelta = v, sizeDelta, duration, Vector2.Lerp, Vector2.Add), rect);
-
     public static ValueTween<float> FadeTo(this CanvasGroup group, float alpha, float duration) =>
         Float(group.Transform, () => group.Alpha, v => group.Alpha = v, alpha, duration);
 

@@ -9,8 +9,6 @@ public sealed class SampleBuffer
         Data = new float[Math.Max(0, frames) * channels];
     }
 
-    public static SampleBuffer ForSeconds(float seconds, int channels = 1) => new(Instrument.Frames(seconds), channels);
-
     public int Channels { get; }
 
     public float[] Data { get; private set; }
