@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rappel.Platform.Scene;
 
-namespace PrefabBenchmark;
+namespace Rappel.Bench.Prefab;
 
 /// <summary>A trap-sized behaviour: a few tuning values, a list and references inside its prefab.</summary>
 public sealed class Blade : Behaviour

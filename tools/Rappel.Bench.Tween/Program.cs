@@ -4,7 +4,7 @@ using Rappel.Platform.Scene;
 using Rappel.Platform.Tweening;
 
 // Cost of one frame of tweening: time and managed allocation per frame, for growing numbers of live tweens.
-// Run: dotnet run -c Release --project tools/TweenBenchmark
+// Run: dotnet run -c Release --project tools/Rappel.Bench.Tween
 const int frames = 600;
 Console.WriteLine($"{"tweens",8} {"kind",-10} {"µs/frame",10} {"bytes/frame",12}");
 foreach (var count in new[] { 100, 1000, 5000 })

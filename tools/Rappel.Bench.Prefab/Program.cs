@@ -1,10 +1,10 @@
 using System.Diagnostics;
-using PrefabBenchmark;
+using Rappel.Bench.Prefab;
 using Rappel.Platform.Content;
 using Rappel.Platform.Scene;
 
 // Cost of prefab work for levels of growing size: compiling the file, instantiating it, cloning the live tree.
-// Each level nests a two-object trap prefab N times with overrides. Run: dotnet run -c Release --project tools/PrefabBenchmark
+// Each level nests a two-object trap prefab N times with overrides. Run: dotnet run -c Release --project tools/Rappel.Bench.Prefab
 var root = Directory.CreateTempSubdirectory("rappel-prefab-bench").FullName;
 Directory.CreateDirectory(Path.Combine(root, "Traps"));
 File.WriteAllText(Path.Combine(root, "Traps", "Blade.json"), """

@@ -5,7 +5,7 @@ using Rappel.Platform.Scene;
 using Rappel.Platform.Skeletal;
 
 // Cost of one frame of skeletal animation: posing (LateUpdate) plus building the draw list, time and managed
-// allocation per frame, for growing numbers of animated heroes. Run: dotnet run -c Release --project tools/SkeletonBenchmark
+// allocation per frame, for growing numbers of animated heroes. Run: dotnet run -c Release --project tools/Rappel.Bench.Skeleton
 const int frames = 600;
 Console.WriteLine($"{"heroes",8} {"animation",-10} {"µs/frame",10} {"µs/hero",9} {"bytes/frame",12}");
 foreach (var count in new[] { 1, 10, 100 })
