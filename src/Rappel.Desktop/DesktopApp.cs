@@ -57,8 +57,9 @@ public sealed class DesktopApp(DesktopOptions options)
         host.Graphics.VideoDecoder = new FfmpegVideoDecoder();
         var audio = RaylibAudioBackend.Open(options.Mute);
         host.Audio = audio;
-        using var recorder = OpenRecorder(new RaylibInputSource());
-        host.Input.Source = options.InputPath != null ? InputPlayback.Load(options.InputPath) : recorder ?? (IInputSource)new RaylibInputSource();
+        IInputSource windowInput = new RaylibInputSource();
+        using var recorder = OpenRecorder(windowInput);
+        host.Input.Source = options.InputPath != null ? InputPlayback.Load(options.InputPath) : recorder ?? windowInput;
         try
         {
             build(host, new LaunchOptions { Level = options.Level });
