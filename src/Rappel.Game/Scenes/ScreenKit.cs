@@ -108,6 +108,14 @@ public sealed class ScreenKit
     /// <summary>Marks <paramref name="button"/> as the one Esc presses while its screen is on top.</summary>
     public static void PressedByEscape(Button button) => button.SceneObject.AddComponent<EscapeButton>();
 
+    /// <summary>A popup's close button (<see cref="UIFactory.Popup"/>) runs the screen's own close after its press swell; Esc presses it too.</summary>
+    public void CloseWith(Button close, Action action)
+    {
+        close.OnClick.RemoveAllListeners();
+        UI.OnPress(close, action);
+        PressedByEscape(close);
+    }
+
     /// <summary>An anchor-placed rect keeps its anchored position when its anchor moves.</summary>
     public static void Anchor(RectTransform rect, Vector2 anchor, Vector2? pivot = null)
     {

@@ -121,19 +121,21 @@ public sealed class CoinFlyTests
     }
 
     [Fact]
-    public void The_coin_counter_does_nothing_while_coins_are_flying()
+    public void The_coin_counter_opens_the_free_coin_offer_only_once_the_coins_have_landed()
     {
         using var world = World();
         var ui = world.Screens;
-        var opened = 0;
-        ui.shopCoinPopup = null;
 
-        ui.StartFlyViewCoin(Start, 5, () => opened++);
+        ui.StartFlyViewCoin(Start, 5, null);
         world.Tap(ui.coinsGroup!);
         world.Seconds(0.2f);
+        Assert.False(ui.shopCoinPopup!.SceneObject.ActiveSelf);
 
-        Assert.True(ui.isFlyingCoin);
-        Assert.Equal(0, opened);
+        world.Seconds(1.1f);
+        Assert.False(ui.isFlyingCoin);
+        world.Tap(ui.coinsGroup!);
+        world.Seconds(0.2f);
+        Assert.True(ui.shopCoinPopup.SceneObject.ActiveSelf);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rappel.Game.Foundation;
+using Rappel.Game.Services;
 using Rappel.Game.Tests.Foundation;
 using Rappel.Game.UI;
 
@@ -93,5 +94,21 @@ public sealed class HomeTests
         });
 
         Assert.True(world.Screens.roomPopup!.btnNotification!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_watched_video_for_free_coins_pays_50_at_once_and_the_counter_follows_the_coins()
+    {
+        using var world = new MenuWorld(MenuWorld.Returning);
+        AdsManager.Instance!.Network = new SimulatedRewardedVideo(world.Host, new AdsSettings { mode = RewardedVideoMode.Instant });
+
+        world.Tap(MenuWorld.Find(world.Screens.home!.SceneObject, "Video"));
+        world.Seconds(0.2f);
+        Assert.Equal(50, SectionSettings.NumberOfCoin);
+        Assert.Equal("0", world.Screens.coinText!.Value);
+        Assert.True(world.Screens.isFlyingCoin);
+
+        world.Seconds(0.8f);
+        Assert.Equal("50", world.Screens.coinText.Value);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rappel.Game.UI;
 using Rappel.Game.UI.Style;
+using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 using Rappel.Platform.UI;
 
@@ -14,8 +15,11 @@ public static class RateScreen
     public static RateController Build(ScreenKit kit)
     {
         var ui = kit.UI;
-        var popup = kit.Screen<RatePopup>("RatePopup", kit.Prompts);
-        var card = Card.Build(kit, popup.Transform, "RATE US", new Vector2(920f, 640f), popup.OnClose);
+        var (root, card, close) = ui.Popup("RatePopup", kit.Prompts, "RATE US", new Vector2(920f, 640f));
+        // The controller's dim panel lies behind the prompt; its own backdrop only catches taps.
+        root.SceneObject.GetComponent<Image>()!.Color = Color.Clear;
+        var popup = root.SceneObject.AddComponent<RatePopup>();
+        kit.CloseWith(close, popup.OnClose);
         popup.container = card.SceneObject;
         card.LocalScale = Vector3.Zero;
 

@@ -14,9 +14,9 @@ public static class SettingScreen
     public static SettingPopup Build(ScreenKit kit)
     {
         var ui = kit.UI;
-        var popup = kit.Screen<SettingPopup>("SettingPopup", kit.Prompts);
-        kit.Veil(popup.Transform);
-        var card = Card.Build(kit, popup.Transform, "FEEL", new Vector2(CardWidth, 1000f), popup.OnClose);
+        var (root, card, close) = ui.Popup("SettingPopup", kit.Prompts, "FEEL", new Vector2(CardWidth, 1000f));
+        var popup = root.SceneObject.AddComponent<SettingPopup>();
+        kit.CloseWith(close, popup.OnClose);
 
         var rows = ui.Rect("Rows", card, new Vector2(0f, 60f), new Vector2(CardWidth - 96f, 3 * RowHeight + 2 * 20f));
         var layout = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
