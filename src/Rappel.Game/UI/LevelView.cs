@@ -13,6 +13,9 @@ namespace Rappel.Game.UI;
 /// </summary>
 public sealed class LevelView : Behaviour
 {
+    /// <summary>Objects on this layer (the window's confetti) are drawn only through the window, never by the gameplay camera.</summary>
+    public const int WindowLayer = 30;
+
     public Camera? _camera;
 
     private Vector3 _startPosition;
@@ -52,5 +55,6 @@ public sealed class LevelView : Behaviour
         // The same height of level whatever the rect's size: a smaller rect shows the level smaller.
         _camera.OrthographicSize = source.OrthographicSize;
         _camera.BackgroundColor = source.BackgroundColor;
+        source.CullingMask &= ~(1 << WindowLayer);
     }
 }

@@ -15,11 +15,11 @@ namespace Rappel.Game.Scenes.Screens;
 /// </summary>
 public static class LevelListScreen
 {
-    public static readonly Vector2 LevelButton = new(280f, 300f);
+    public static readonly Vector2 LevelButton = new(250f, 280f);
 
     /// <summary>Each level button sits centred in a wide slot; the row's spacing sets how far apart the buttons stand.</summary>
-    public const float SlotWidth = 800f;
-    public const float RowSpacing = -450f;
+    public const float SlotWidth = 760f;
+    public const float RowSpacing = -440f;
 
     public static ListLevelNew Build(ScreenKit kit)
     {
@@ -31,7 +31,7 @@ public static class LevelListScreen
         var column = kit.Column(container);
 
         var home = ui.Button("Home", column, ButtonColor.Blue, new Vector2(UIStyle.Margin, -UIStyle.Margin), HudScreen.IconButton, icon: "Home");
-        ScreenKit.Anchor((RectTransform)home.Transform, new Vector2(0f, 1f));
+        ScreenKit.Anchor((RectTransform)home.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f));
         ui.OnPress(home, list.OnClickBackToHome);
         ScreenKit.PressedByEscape(home);
         var title = ui.Title("Title", column, "LEVELS", new Vector2(0f, -112f), 600f);
@@ -84,13 +84,13 @@ public static class LevelListScreen
         var press = face.SceneObject.AddComponent(new BaseButton());
         button.OnClick.Bindings.Add(new UIEventBinding { Target = press, Method = nameof(BaseButton.ButtonClick) });
         press.completedAnimCallback.Bindings.Add(new UIEventBinding { Target = cell, Method = nameof(LevelCellView.OnLevelButtonClick) });
-        cell.itemLevelIdText = ui.Label("Number", face.Transform, "1", 120f, new Vector2(0f, 40f), new Vector2(240f, 140f));
+        cell.itemLevelIdText = ui.Label("Number", face.Transform, "1", 112f, new Vector2(0f, 36f), new Vector2(210f, 130f));
 
-        var passed = ui.Image("Passed", face.Transform, UIStyle.Icon("Star"), new Vector2(0f, -80f), new Vector2(76f));
+        var passed = ui.Image("Passed", face.Transform, UIStyle.Icon("Star"), new Vector2(0f, -74f), new Vector2(76f));
         passed.RaycastTarget = false;
         cell.UnlockLevel = passed.SceneObject;
 
-        var play = ui.Image("Play", face.Transform, UIStyle.Icon("Play"), new Vector2(0f, -78f), new Vector2(84f));
+        var play = ui.Image("Play", face.Transform, UIStyle.Icon("Play"), new Vector2(0f, -72f), new Vector2(84f));
         play.RaycastTarget = false;
         play.SceneObject.AddComponent(new TweenAnimation
         {
@@ -106,7 +106,7 @@ public static class LevelListScreen
         var ads = ui.Rect("Ads", face.Transform, Vector2.Zero, LevelButton);
         var lockIcon = ui.Image("Lock", ads, UIStyle.Icon("Lock"), new Vector2(LevelButton.X / 2f - 38f, LevelButton.Y / 2f - 40f), new Vector2(64f));
         lockIcon.RaycastTarget = false;
-        ui.VideoBadge(ads, new Vector2(0f, -80f), 72f);
+        ui.VideoBadge(ads, new Vector2(0f, -74f), 68f);
         cell.adsObj = ads.SceneObject;
 
         cell.itemWinParent = ui.Rect("Reward", face.Transform, new Vector2(0f, LevelButton.Y / 2f), new Vector2(120f));

@@ -17,7 +17,7 @@ namespace Rappel.Game.Scenes.Screens;
 public static class WinScreen
 {
     public static readonly Vector2 Window = new(760f, 860f);
-    public const float WindowTop = -290f;
+    public const float WindowTop = -380f;
 
     public static WinPopup Build(ScreenKit kit)
     {
@@ -32,9 +32,10 @@ public static class WinScreen
         var column = kit.Column(container);
         var place = ui.Rect("Level Place", column, new Vector2(0f, WindowTop), Window, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         win.rootShowLevel = ui.Rect("Centre", place, Vector2.Zero, Vector2.Zero);
-        LevelWindow(ui, levelPlay);
+        var camera = LevelWindow(ui, levelPlay);
+        win.fxWin.AddRange(Confetti(ui.Host, camera.Transform));
 
-        var title = ui.Title("Title", column, "PERFECT!", new Vector2(0f, -150f), 980f, 112f);
+        var title = ui.Title("Title", column, "PERFECT!", new Vector2(0f, -268f), 980f, 112f);
         ScreenKit.Anchor(title.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f));
         title.Color = UIStyle.Gold;
         win.tittleText = title;
@@ -62,14 +63,14 @@ public static class WinScreen
         }
 
         var offer = ui.Rect("Item Offer", column, new Vector2(UIStyle.Margin, -360f), new Vector2(180f, 180f));
-        ScreenKit.Anchor(offer, new Vector2(0f, 1f));
+        ScreenKit.Anchor(offer, new Vector2(0f, 1f), new Vector2(0f, 1f));
         win._unlockrandomItem = offer.SceneObject.AddComponent<UnlockRandomItem>();
         kit.Controller.winPopup = win;
         return win;
     }
 
     /// <summary>The window onto the level: the live level drawn through a second camera, the dim all around it and a white frame.</summary>
-    private static void LevelWindow(UIFactory ui, RectTransform levelPlay)
+    private static Camera LevelWindow(UIFactory ui, RectTransform levelPlay)
     {
         // Starts as big as the screen; the win screen shrinks it into place.
         var window = ui.Rect("Level View", levelPlay, Vector2.Zero, Window);
@@ -80,6 +81,41 @@ public static class WinScreen
         var frame = ui.Image("Frame", window, UIStyle.Frame, Vector2.Zero);
         frame.RectTransform!.StretchToParent();
         frame.RaycastTarget = false;
+        return camera;
+    }
+
+    /// <summary>Four bursts of confetti shot up from the bottom corners of the window's view, in the style's bright colours.</summary>
+    private static IEnumerable<ParticleEffect> Confetti(GameHost host, Transform camera)
+    {
+        var sprite = host.Graphics.LoadSprite("Art/Fx/Confetti");
+        Color[] colours = [UIStyle.Gold, UIStyle.Red, UIStyle.Blue, UIStyle.Green];
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var obj = host.CreateObject($"Confetti {i + 1}", camera);
+            obj.Layer = LevelView.WindowLayer;
+            obj.Transform.LocalPosition = new Vector3(side * 2.4f, -5.5f, 10f);
+            var fx = obj.AddComponent(new ParticleEffect
+            {
+                Sprite = sprite,
+                Looping = false,
+                Duration = 3f,
+                RateOverTime = 0f,
+                Bursts = [new ParticleBurst(i < 2 ? 0f : 0.15f, 36)],
+                StartLifetime = new FloatRange(2.2f, 3f),
+                StartSpeed = new FloatRange(11f, 15f),
+                StartSize = new FloatRange(0.22f, 0.34f),
+                StartRotation = new FloatRange(0f, 360f),
+                AngularVelocity = new FloatRange(-400f, 400f),
+                StartColor = colours[i],
+                Direction = 90f + side * 20f,
+                Spread = 18f,
+                Gravity = new Vector2(0f, -9f),
+                SortingOrder = 100,
+            });
+            obj.SetActive(false);
+            yield return fx;
+        }
     }
 
     /// <summary>Four strips of dim reaching far out from the rect's edges, so everything but the rect is dimmed.</summary>
