@@ -15,10 +15,10 @@ namespace Rappel.Game.Scenes.Screens;
 /// </summary>
 public static class LevelListScreen
 {
-    public static readonly Vector2 LevelButton = new(250f, 280f);
+    public static readonly Vector2 LevelButton = new(240f, 272f);
 
     /// <summary>Each level button sits centred in a wide slot; the row's spacing sets how far apart the buttons stand.</summary>
-    public const float SlotWidth = 760f;
+    public const float SlotWidth = 770f;
     public const float RowSpacing = -440f;
 
     public static ListLevelNew Build(ScreenKit kit)
@@ -84,7 +84,7 @@ public static class LevelListScreen
         var press = face.SceneObject.AddComponent(new BaseButton());
         button.OnClick.Bindings.Add(new UIEventBinding { Target = press, Method = nameof(BaseButton.ButtonClick) });
         press.completedAnimCallback.Bindings.Add(new UIEventBinding { Target = cell, Method = nameof(LevelCellView.OnLevelButtonClick) });
-        cell.itemLevelIdText = ui.Label("Number", face.Transform, "1", 112f, new Vector2(0f, 36f), new Vector2(210f, 130f));
+        cell.itemLevelIdText = ui.Label("Number", face.Transform, "1", 108f, new Vector2(0f, 34f), new Vector2(200f, 126f));
 
         var passed = ui.Image("Passed", face.Transform, UIStyle.Icon("Star"), new Vector2(0f, -74f), new Vector2(76f));
         passed.RaycastTarget = false;
