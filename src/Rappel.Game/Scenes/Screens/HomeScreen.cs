@@ -41,6 +41,7 @@ public static class HomeScreen
         IconButton(kit, column, "Gacha", ButtonColor.Blue, "GACHA", right, 1, home.OnClickGachaPopup);
         var free = IconButton(kit, column, "Video", ButtonColor.Orange, "+50", right, 2, home.OnClickFreeAds);
         home.coinAdsObj = free.SceneObject;
+        Wobble(free.Transform.Children[0]);
         if (kit.Controller.roomPopup is { } roomPopup)
             roomPopup.btnNotification = Badge(ui, rooms.Transform);
 
@@ -56,6 +57,7 @@ public static class HomeScreen
         title.Effect = TextEffect.Outline;
         title.EffectColor = Color.Hex("#2A1F7A");
         title.EffectDistance = new Vector2(9f, 9f);
+        title.SceneObject.AddComponent(new TweenAnimation { endValue = new Vector3(0.6f), isFrom = true, duration = 0.6f, ease = Ease.OutBack, delay = 0.1f });
         var tagline = kit.UI.Label("Tagline", column, "DOWN THE WALL, PAST THE TRAPS", UIStyle.CaptionSize, new Vector2(0f, -450f), new Vector2(820f, 60f), UIStyle.Gold);
         ScreenKit.Anchor(tagline.RectTransform!, new Vector2(0.5f, 1f));
     }
@@ -92,6 +94,13 @@ public static class HomeScreen
         ui.OnPress(button, action, sound);
         ui.Label("Caption", button.Transform, caption, UIStyle.CaptionSize, new Vector2(0f, -IconSize / 2f - 34f), new Vector2(200f, 50f));
         return button;
+    }
+
+    /// <summary>The free-coins glyph rocks gently, so the offer catches the eye.</summary>
+    private static void Wobble(Transform icon)
+    {
+        icon.LocalEulerAngles = new Vector3(0f, 0f, -8f);
+        icon.LocalRotateTo(new Vector3(0f, 0f, 8f), 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     /// <summary>The corner under the left column where another game's video may show.</summary>
