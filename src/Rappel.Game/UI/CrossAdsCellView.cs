@@ -1,6 +1,12 @@
+using Rappel.Game.Services;
 using Rappel.Platform.UI;
 
 namespace Rappel.Game.UI;
 
-/// <summary>The list's footer after the last row: room for the cross-promotion video, empty until that exists.</summary>
-public sealed class CrossAdsCellView : ListCellView;
+/// <summary>The list's footer after the last row: the cross-promotion video plays in it once it first shows.</summary>
+public sealed class CrossAdsCellView : ListCellView
+{
+    public CrossAdsEvent? crossAds;
+
+    protected override void Start() => crossAds?.ShowCrossAds();
+}

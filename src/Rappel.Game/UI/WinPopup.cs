@@ -70,6 +70,7 @@ public sealed class WinPopup : Behaviour
         ShowLevel();
         if (RateController.instance is { } rate)
             TaskUtil.Delay(rate, rate.CheckRateStatus, RateCheckDelay);
+        TaskUtil.Delay(this, () => UIController.instance?.crossAdsWinPopup?.ShowCrossAds(), RateCheckDelay);
         if (UIController.instance?.shopPopup is { IsOpen: true } shop)
             shop.OnClose();
     }
@@ -92,6 +93,7 @@ public sealed class WinPopup : Behaviour
     {
         foreach (var fx in fxWin)
             fx.SceneObject.SetActive(false);
+        UIController.instance?.crossAdsWinPopup?.HideCrossAds();
         if (container != null)
             container.Alpha = 0f;
         foreach (var button in listButton)

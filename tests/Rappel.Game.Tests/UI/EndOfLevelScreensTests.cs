@@ -192,4 +192,34 @@ public sealed class EndOfLevelScreensTests
         Assert.False(list.container.ActiveSelf);
         Assert.Equal(1, SectionSettings.LastLevel);
     }
+
+    [Fact]
+    public void Next_after_winning_level_fifty_opens_the_level_list_at_the_top_with_level_one_current()
+    {
+        using var world = ScreensWorld.Create(startLevel: 50);
+        SectionSettings.LastLevel = 50;
+        Win(world);
+
+        world.Tap(world.Screens.winPopup!.buttonNext!);
+
+        Assert.Equal(1, world.Game.currentLevelID);
+        Assert.Equal(1, SectionSettings.CurrentLevel);
+        Assert.Null(world.Game.currentLevelObject);
+        Assert.True(world.Screens.listLevel!.container!.ActiveSelf);
+        Assert.Equal(0f, world.Screens.listLevel.scroller!.ScrollPosition);
+    }
+
+    [Fact]
+    public void Skipping_level_fifty_as_the_furthest_reloads_it()
+    {
+        using var world = ScreensWorld.Create(startLevel: 50);
+        SectionSettings.LastLevel = 50;
+        var level = world.Game.currentLevelObject;
+
+        world.Tap(world.Screens.gamePlay!.btnSkip!, settle: 0.3f);
+
+        Assert.Equal(50, world.Game.currentLevelID);
+        Assert.NotSame(level, world.Game.currentLevelObject);
+        Assert.Equal(50, SectionSettings.LastLevel);
+    }
 }

@@ -5,7 +5,7 @@ using Rappel.Platform.UI;
 
 namespace Rappel.Game.Tests.UI;
 
-/// <summary>The main scene with three small levels (a trap under the hero, the goal further down) and rewarded videos that pay at once.</summary>
+/// <summary>The main scene with four small levels (1 to 3 and 50) (a trap under the hero, the goal further down) and rewarded videos that pay at once.</summary>
 internal static class ScreensWorld
 {
     public const float TrapY = -6f;
@@ -13,7 +13,7 @@ internal static class ScreensWorld
     public static PlayWorld Create(int startLevel = 1)
     {
         var level = Levels.Bare(children: Levels.Trap("saw", -2.2f, TrapY) + ", " + Levels.Goal(-12f));
-        var world = new PlayWorld(startLevel, null, (1, level), (2, level), (3, level));
+        var world = new PlayWorld(startLevel, null, (1, level), (2, level), (3, level), (50, level));
         AdsManager.Instance!.Network = new SimulatedRewardedVideo(world.Host, new AdsSettings { mode = RewardedVideoMode.Instant });
         return world;
     }

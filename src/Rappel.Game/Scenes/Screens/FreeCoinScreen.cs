@@ -20,9 +20,7 @@ public static class FreeCoinScreen
         var free = ui.Button("Free", card, ButtonColor.Orange, new Vector2(0f, -200f), new Vector2(560f, 150f), "+50", "Video");
         ui.OnPress(free, popup.OnClickFreeAds);
         // Closing waits for coins in flight, so the popup decides.
-        close.OnClick.RemoveAllListeners();
-        ui.OnPress(close, popup.OnClickClose);
-        ScreenKit.PressedByEscape(close);
+        kit.CloseWith(close, popup.OnClickClose);
         popup.btnClose = close.SceneObject;
         kit.Controller.shopCoinPopup = popup;
         return popup;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rappel.Game.Services;
 using Rappel.Game.UI;
 using Rappel.Game.UI.Style;
 using Rappel.Platform.Rendering;
@@ -117,6 +118,8 @@ public static class LevelListScreen
     {
         var rect = ui.Rect("Footer Template", parent, Vector2.Zero, new Vector2(984f, ListLevelNew.CellSize));
         var footer = rect.SceneObject.AddComponent(new CrossAdsCellView { CellIdentifier = "footer" });
+        var video = ui.Rect("CrossAds", rect, Vector2.Zero, new Vector2(300f, 300f));
+        footer.crossAds = video.SceneObject.AddComponent(new CrossAdsEvent { container = video });
         rect.SceneObject.SetActive(false);
         return footer;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rappel.Game.Cosmetics;
+using Rappel.Game.Services;
 using Rappel.Game.UI;
 using Rappel.Game.UI.Style;
 using Rappel.Platform.Rendering;
@@ -65,6 +66,8 @@ public static class WinScreen
         var offer = ui.Rect("Item Offer", column, new Vector2(UIStyle.Margin, -360f), new Vector2(180f, 180f));
         ScreenKit.Anchor(offer, new Vector2(0f, 1f), new Vector2(0f, 1f));
         win._unlockrandomItem = offer.SceneObject.AddComponent<UnlockRandomItem>();
+        var crossAds = ui.Rect("CrossAds", column, new Vector2(UIStyle.Margin, UIStyle.Margin), new Vector2(200f, 200f), Vector2.Zero, Vector2.Zero);
+        kit.Controller.crossAdsWinPopup = crossAds.SceneObject.AddComponent(new CrossAdsEvent { container = crossAds });
         kit.Controller.winPopup = win;
         return win;
     }
