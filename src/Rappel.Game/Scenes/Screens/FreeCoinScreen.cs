@@ -17,6 +17,7 @@ public static class FreeCoinScreen
         var coin = ui.Image("Coins", card, UIStyle.Icon("Coin"), new Vector2(0f, 90f), new Vector2(260f));
         coin.RaycastTarget = false;
         popup.coinAdsObj = coin.SceneObject;
+        ui.Label("Pitch", card, "WATCH A VIDEO FOR COINS", UIStyle.BodySize * 0.9f, new Vector2(0f, -78f), new Vector2(700f, 64f), UIStyle.InkSoft, shadow: false);
         var free = ui.Button("Free", card, ButtonColor.Orange, new Vector2(0f, -200f), new Vector2(560f, 150f), "+50", "Video");
         ui.OnPress(free, popup.OnClickFreeAds);
         // Closing waits for coins in flight, so the popup decides.
