@@ -30,7 +30,7 @@ public sealed class CameraTests
     public void The_camera_target_follows_or_scrolls_by_mode(Mode mode, bool grounded, bool hasMoved, float heroY, float expected)
     {
         var hero = $"\"grounded\": {(grounded ? "true" : "false")}, \"_hasMoved\": {(hasMoved ? "true" : "false")}";
-        using var world = new PlayWorld(levels: (1, Levels.Bare(hero: hero, heroX: grounded ? -2.1f : 0.5f)));
+        using var world = new PlayWorld(levels: (1, TestLevels.Bare(hero: hero, heroX: grounded ? -2.1f : 0.5f)));
         var follow = world.Game.CameraFollow!;
         follow._onlyTrackWhenGrounded = mode == Mode.FollowGrounded;
         follow._isAutoScoll = mode is Mode.Scroll or Mode.OnlyScroll or Mode.OnlyScrollToHero;
@@ -48,7 +48,7 @@ public sealed class CameraTests
     [Fact]
     public void The_camera_starts_on_the_hero_and_eases_a_fifth_of_the_way_each_step()
     {
-        using var world = new PlayWorld(levels: (1, Levels.Bare()));
+        using var world = new PlayWorld(levels: (1, TestLevels.Bare()));
         var camera = world.Game.CameraFollow!.Transform;
         Assert.Equal(-1.5f, camera.Position.Y, 4);
         var x = camera.Position.X;
@@ -64,7 +64,7 @@ public sealed class CameraTests
     [Fact]
     public void Once_the_level_is_over_the_camera_stays()
     {
-        using var world = new PlayWorld(levels: (1, Levels.Bare()));
+        using var world = new PlayWorld(levels: (1, TestLevels.Bare()));
         var camera = world.Game.CameraFollow!.Transform;
         world.Level.IsLose = true;
         world.Hero.Transform.Position = world.Hero.Transform.Position with { Y = -4f };

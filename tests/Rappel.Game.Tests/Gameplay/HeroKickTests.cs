@@ -9,7 +9,7 @@ namespace Rappel.Game.Tests.Gameplay;
 public sealed class HeroKickTests : IDisposable
 {
     private const float Dt = PlayWorld.Frame;
-    private readonly PlayWorld _world = new(levels: (1, Levels.Bare()));
+    private readonly PlayWorld _world = new(levels: (1, TestLevels.Bare()));
 
     public void Dispose() => _world.Dispose();
 
@@ -74,7 +74,7 @@ public sealed class HeroKickTests : IDisposable
     [Fact]
     public void With_double_jump_pressing_again_resumes_the_push()
     {
-        using var world = new PlayWorld(levels: (1, Levels.Bare(hero: "\"_allowDoubleJump\": true")));
+        using var world = new PlayWorld(levels: (1, TestLevels.Bare(hero: "\"_allowDoubleJump\": true")));
         world.Press();
         world.Steps(2);
         world.Release();
@@ -139,7 +139,7 @@ public sealed class HeroKickTests : IDisposable
     [Fact]
     public void On_an_auto_scroll_level_the_hero_slides_down_the_wall_ever_faster()
     {
-        using var world = new PlayWorld(levels: (1, Levels.Bare(root: "\"AutoScroll\": true")));
+        using var world = new PlayWorld(levels: (1, TestLevels.Bare(root: "\"AutoScroll\": true")));
         world.Steps(10);
         var early = world.HeroVelocity.Y;
         world.Steps(10);
@@ -152,7 +152,7 @@ public sealed class HeroKickTests : IDisposable
     [Fact]
     public void A_falling_start_drops_the_hero_for_its_time_then_settles_him()
     {
-        using var world = new PlayWorld(levels: (1, Levels.Bare(hero: "\"_isFalling\": true, \"grounded\": false, \"_fallTime\": 0.3", heroX: 0f, gravity: 1f)));
+        using var world = new PlayWorld(levels: (1, TestLevels.Bare(hero: "\"_isFalling\": true, \"grounded\": false, \"_fallTime\": 0.3", heroX: 0f, gravity: 1f)));
         Assert.True(world.Hero.IsFalling);
         world.Seconds(0.2f);
         Assert.True(world.HeroVelocity.Y < -1f);

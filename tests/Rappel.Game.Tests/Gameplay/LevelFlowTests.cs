@@ -10,7 +10,7 @@ namespace Rappel.Game.Tests.Gameplay;
 [Collection(SectionSettingsCollection.Name)]
 public sealed class LevelFlowTests
 {
-    private static readonly string TrapBelow = Levels.Bare(root: "\"traps\": [{ \"ref\": \"saw\" }]", children: Levels.Trap("saw", -1.6f, -1.5f));
+    private static readonly string TrapBelow = TestLevels.Bare(root: "\"traps\": [{ \"ref\": \"saw\" }]", children: TestLevels.Trap("saw", -1.6f, -1.5f));
 
     [Fact]
     public void A_first_start_unlocks_level_one_and_drops_the_player_into_it()
@@ -30,7 +30,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void A_level_asked_for_at_launch_is_played_without_touching_saved_progress()
     {
-        using var world = new PlayWorld(startLevel: 2, levels: [(1, Levels.Bare()), (2, Levels.Bare())]);
+        using var world = new PlayWorld(startLevel: 2, levels: [(1, TestLevels.Bare()), (2, TestLevels.Bare())]);
 
         Assert.Equal(2, world.Game.currentLevelID);
         Assert.Equal("LEVEL 2", world.Screens.gamePlay!.txtShowLv!.Value);
@@ -41,7 +41,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void The_tap_hint_shows_on_level_one_only_until_the_first_kick()
     {
-        using var world = new PlayWorld(levels: [(1, Levels.Bare()), (2, Levels.Bare())]);
+        using var world = new PlayWorld(levels: [(1, TestLevels.Bare()), (2, TestLevels.Bare())]);
         var tutorial = world.Screens.tutorial!;
         Assert.True(tutorial.ActiveSelf);
         Assert.Equal("anim-Tap", tutorial.GetComponentInChildren<Rappel.Platform.Skeletal.ISkeletonDisplay>()!.AnimationState.Current!.Animation.Name);
@@ -81,7 +81,7 @@ public sealed class LevelFlowTests
     [InlineData("""{ "components": [{ "type": "LevelContent" }], "children": [{ "tag": "Lose", "components": [{ "type": "Trap", "fields": { "_bite": 3 } }] }] }""", "Level/lv2.json: $.children[0].components[0].fields._bite")]
     public void A_broken_level_file_is_reported_with_its_name_and_the_live_level_stays(string json, string expected)
     {
-        using var world = new PlayWorld(levels: [(1, Levels.Bare()), (2, json)]);
+        using var world = new PlayWorld(levels: [(1, TestLevels.Bare()), (2, json)]);
         var live = world.Game.currentLevelObject;
         using var log = Log.Capture();
 
@@ -97,7 +97,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void Loading_a_level_replaces_the_live_one_and_logs_the_load()
     {
-        using var world = new PlayWorld(levels: [(1, Levels.Bare()), (12, Levels.Bare())]);
+        using var world = new PlayWorld(levels: [(1, TestLevels.Bare()), (12, TestLevels.Bare())]);
         var first = world.Game.currentLevelObject!;
         using var log = Log.Capture();
 
@@ -114,7 +114,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void The_goal_shows_the_winning_tableau_at_once_and_the_win_screen_one_second_later()
     {
-        using var world = new PlayWorld(levels: (1, Levels.Bare(children: Levels.Goal(-2.5f))));
+        using var world = new PlayWorld(levels: (1, TestLevels.Bare(children: TestLevels.Goal(-2.5f))));
         var level = world.Level;
         world.Press();
         StepUntil(world, () => level.IsWin);
@@ -169,7 +169,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void Of_two_traps_met_in_one_step_only_the_first_reacts()
     {
-        var json = Levels.Bare(children: string.Join(", ", Levels.Trap("a", -1.6f, -1.5f), Levels.Trap("b", -1.6f, -1.5f)));
+        var json = TestLevels.Bare(children: string.Join(", ", TestLevels.Trap("a", -1.6f, -1.5f), TestLevels.Trap("b", -1.6f, -1.5f)));
         using var world = new PlayWorld(levels: (1, json));
         world.Press();
         StepUntil(world, () => world.Level.IsLose);
@@ -184,7 +184,7 @@ public sealed class LevelFlowTests
     public void A_deadly_collider_without_a_trap_still_ends_the_run_but_knocks_nobody_off()
     {
         var spikes = """{ "name": "Spikes", "tag": "Lose", "position": [-1.6, -1.5], "components": [{ "type": "BoxCollider2D", "fields": { "IsTrigger": true, "Size": [1.5, 0.5] } }] }""";
-        using var world = new PlayWorld(levels: (1, Levels.Bare(children: spikes)));
+        using var world = new PlayWorld(levels: (1, TestLevels.Bare(children: spikes)));
         world.Press();
         StepUntil(world, () => world.Level.IsLose);
         world.Seconds(1f);
@@ -221,8 +221,8 @@ public sealed class LevelFlowTests
     [Fact]
     public void Clearing_all_traps_twice_spawns_effects_only_the_first_time()
     {
-        var json = Levels.Bare(root: "\"traps\": [{ \"ref\": \"a\" }, { \"ref\": \"b\" }, { \"ref\": \"c\" }]",
-            children: string.Join(", ", Levels.Trap("a", 0f, -6f), Levels.Trap("b", 0f, -9f, active: false), Levels.Trap("c", 1f, -12f)));
+        var json = TestLevels.Bare(root: "\"traps\": [{ \"ref\": \"a\" }, { \"ref\": \"b\" }, { \"ref\": \"c\" }]",
+            children: string.Join(", ", TestLevels.Trap("a", 0f, -6f), TestLevels.Trap("b", 0f, -9f, active: false), TestLevels.Trap("c", 1f, -12f)));
         using var world = new PlayWorld(levels: (1, json));
         var level = world.Level;
 

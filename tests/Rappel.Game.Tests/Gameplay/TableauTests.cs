@@ -8,7 +8,7 @@ namespace Rappel.Game.Tests.Gameplay;
 [Collection(SectionSettingsCollection.Name)]
 public sealed class TableauTests : IDisposable
 {
-    private readonly PlayWorld _world = new(levels: (1, Levels.Bare()));
+    private readonly PlayWorld _world = new(levels: (1, TestLevels.Bare()));
 
     public void Dispose() => _world.Dispose();
 

@@ -30,7 +30,7 @@ internal sealed class MenuWorld : IDisposable
         var store = PreferenceStore.InMemory();
         saved?.Invoke(store);
         SectionSettings.Use(store);
-        _content = TestContent.Create([(1, Levels.Bare()), (2, Levels.Bare()), (7, Levels.Bare()), (50, Levels.Bare())]);
+        _content = TestContent.Create([(1, TestLevels.Bare()), (2, TestLevels.Bare()), (7, TestLevels.Bare()), (50, TestLevels.Bare())]);
         Host = new GameHost(7, new ManualClock(new DateTime(2026, 12, 23, 12, 0, 0))) { RethrowExceptions = true, Preferences = store, Audio = Audio };
         Host.Graphics.ScreenSize = new Vector2(540f, 960f);
         Host.Resources = new Resources(new ContentFolder(_content));

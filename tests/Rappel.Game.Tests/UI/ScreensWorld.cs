@@ -12,7 +12,7 @@ internal static class ScreensWorld
 
     public static PlayWorld Create(int startLevel = 1)
     {
-        var level = Levels.Bare(children: Levels.Trap("saw", -2.2f, TrapY) + ", " + Levels.Goal(-12f));
+        var level = TestLevels.Bare(children: TestLevels.Trap("saw", -2.2f, TrapY) + ", " + TestLevels.Goal(-12f));
         var world = new PlayWorld(startLevel, null, (1, level), (2, level), (3, level), (50, level));
         AdsManager.Instance!.Network = new SimulatedRewardedVideo(world.Host, new AdsSettings { mode = RewardedVideoMode.Instant });
         return world;

@@ -15,7 +15,7 @@ public sealed class TrapPrefabLevelTests
     [InlineData("Crab", -1.6f, -1.4f, "")]
     public void KickingIntoATrapLosesTheRunAndHitsItsTrap(string prefab, float x, float y, string trapPath)
     {
-        var level = Levels.Bare(
+        var level = TestLevels.Bare(
             root: "\"traps\": [{ \"ref\": \"trap\" }]",
             children: $$"""{ "prefab": "Prefabs/Traps/{{prefab}}", "id": "trap", "position": [{{x}}, {{y}}] }""");
         using var world = new PlayWorld(levels: (1, level));
@@ -35,7 +35,7 @@ public sealed class TrapPrefabLevelTests
     [Fact]
     public void TheWaspGivenTheHeroChasesHimDownWhileHeIsInItsZone()
     {
-        var level = Levels.Bare(children: """
+        var level = TestLevels.Bare(children: """
             { "prefab": "Prefabs/Traps/Wasp", "id": "nest", "position": [-1, 0.5],
               "overrides": { "Wasp": { "TrapFollow": { "player": { "ref": "hero" } } } } }
             """);

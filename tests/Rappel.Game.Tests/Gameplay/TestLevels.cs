@@ -1,7 +1,7 @@
 namespace Rappel.Game.Tests.Gameplay;
 
 /// <summary>Small level files for the tests, built from the game's own hero, wall, rope, goal and tableau prefabs.</summary>
-internal static class Levels
+internal static class TestLevels
 {
     /// <summary>A wall, the hero at (<paramref name="heroX"/>, 0), on the wall by default, at 1 kg without drag (so forces show as they are) and the rope; <paramref name="hero"/> adds fields of the hero's Player, <paramref name="children"/> more objects.</summary>
     public static string Bare(string hero = "", string root = "", string children = "", float heroX = -2.23f, float gravity = 0f) => $$"""

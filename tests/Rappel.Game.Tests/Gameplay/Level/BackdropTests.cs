@@ -1,0 +1,28 @@
+using Rappel.Game.Gameplay.Level;
+using Rappel.Game.Tests.Foundation;
+
+namespace Rappel.Game.Tests.Gameplay.Level;
+
+[Collection(SectionSettingsCollection.Name)]
+public sealed class BackdropTests
+{
+    private static string WithBackdrop(float parallax) => TestLevels.Bare(children: $$"""
+        { "name": "Backdrop", "position": [0, -10], "components": [{ "type": "Backdrop", "fields": { "parallax": {{parallax}} } }] }
+        """);
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    [InlineData(1f)]
+    public void The_backdrop_rides_with_the_camera_lagging_by_its_parallax(float parallax)
+    {
+        using var world = new PlayWorld(levels: (1, WithBackdrop(parallax)));
+        world.Steps(3);
+
+        var camera = world.Game.CameraFollow!.Transform.Position.Y;
+        var backdrop = world.Host.FindObjectOfType<Backdrop>()!.Transform.Position.Y;
+
+        Assert.NotEqual(-10f, camera, 1);
+        Assert.Equal(camera + (-10f - camera) * parallax, backdrop, 3);
+    }
+}
