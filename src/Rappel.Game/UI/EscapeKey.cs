@@ -30,16 +30,29 @@ public sealed class EscapeKey : Behaviour
             button.OnClick.Invoke();
     }
 
-    /// <summary>The active screen drawn last.</summary>
+    /// <summary>The shown screen drawn last.</summary>
     public SceneObject? TopScreen()
     {
         for (var l = layers.Count - 1; l >= 0; l--)
         {
             var screens = layers[l].Children;
             for (var i = screens.Count - 1; i >= 0; i--)
-                if (screens[i].SceneObject.ActiveInHierarchy)
+                if (IsShown(screens[i].SceneObject))
                     return screens[i].SceneObject;
         }
         return null;
+    }
+
+    /// <summary>Active and drawing something: a screen may stay active and hide its content instead.</summary>
+    private static bool IsShown(SceneObject screen)
+    {
+        if (!screen.ActiveInHierarchy)
+            return false;
+        if (screen.GetComponent<Graphic>() != null)
+            return true;
+        foreach (var child in screen.Transform.Children)
+            if (child.SceneObject.ActiveSelf)
+                return true;
+        return false;
     }
 }

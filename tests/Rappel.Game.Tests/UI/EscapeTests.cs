@@ -66,4 +66,23 @@ public sealed class EscapeTests
 
         Assert.True(settings.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Esc_on_the_level_list_does_what_its_home_button_does()
+    {
+        using var world = new MenuWorld(store =>
+        {
+            MenuWorld.Returning(store);
+            store.SetInt(Rappel.Game.Foundation.PreferenceKeys.CurrentLevelKey, 50);
+            store.SetInt(Rappel.Game.Foundation.PreferenceKeys.LastLevelKey, 50);
+        });
+        var list = world.Screens.listLevel!.SceneObject;
+        Assert.Equal(list, world.Screens.GetComponent<EscapeKey>()!.TopScreen());
+
+        world.Escape();
+        world.Seconds(1.2f);
+
+        Assert.True(world.Screens.home!.SceneObject.ActiveSelf);
+        Assert.Equal(world.Screens.home.SceneObject, world.Screens.GetComponent<EscapeKey>()!.TopScreen());
+    }
 }
