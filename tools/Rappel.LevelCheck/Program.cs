@@ -81,7 +81,8 @@ public static partial class Program
     private static LevelReport Spawn(int level, string? inputs)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals(nameof(Rappel) + "." + nameof(LevelCheck), StringComparison.Ordinal))
+        // Started as `dotnet X.dll`, the worker needs the assembly named again; the app host runs it by itself.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
             start.ArgumentList.Add(typeof(Program).Assembly.Location);
         start.ArgumentList.Add("--worker");
         start.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
