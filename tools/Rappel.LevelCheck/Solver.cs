@@ -11,7 +11,6 @@ namespace Rappel.LevelCheck;
 public sealed class Solver(int level, Resources resources)
 {
     public const int MaxKicks = 80;
-    public const int RunBudget = 3000;
 
     /// <summary>Frames to wait on the wall before pressing, and frames to hold (a tap, half and the whole push).</summary>
     private static readonly int[] Waits = [0, 6, 12, 20, 30, 45, 65, 90];
@@ -20,8 +19,14 @@ public sealed class Solver(int level, Resources resources)
     /// <summary>Clearance above which more room earns nothing: the search then prefers descent.</summary>
     private const float EnoughRoom = 0.5f;
 
-    /// <summary>A run that brushes a trap closer than this counts as lost: a plan must win with room to spare.</summary>
-    public const float Margin = 0.05f;
+    /// <summary>
+    /// The room a plan must keep from every trap, tried widest first: a run that comes closer counts as lost. So the
+    /// closest call of the plan found says how forgiving the level is, and a plan always wins with some room.
+    /// </summary>
+    public static readonly float[] Margins = [0.25f, 0.12f, 0.05f];
+
+    /// <summary>Runs allowed for each margin of <see cref="Margins"/>: a wide margin gets a quick try.</summary>
+    private static readonly int[] Budgets = [400, 800, 2000];
 
     /// <summary>What each longer wait on the same landing costs in the ordering (in units of descent).</summary>
     private const float LongerWait = 0.4f;
@@ -40,15 +45,23 @@ public sealed class Solver(int level, Resources resources)
         StartFailed = start.End != RunEnd.Landed;
         if (StartFailed)
             return null;
+        for (var i = 0; i < Margins.Length; i++)
+            if (Solve(start, Margins[i], Runs + Budgets[i]) is { } solution)
+                return solution;
+        return null;
+    }
+
+    private Solution? Solve(RunResult start, float margin, int budget)
+    {
         var open = new PriorityQueue<(Node Node, int Tier), float>();
         var seen = new HashSet<(int, int)>();
         open.Enqueue((new Node([], start), 0), -Score(new Node([], start)));
-        while (Runs < RunBudget && open.TryDequeue(out var item, out _))
+        while (Runs < budget && open.TryDequeue(out var item, out _))
         {
             var (node, tier) = item;
             if (tier + 1 < Waits.Length)
                 open.Enqueue((node, tier + 1), -(Score(node) - LongerWait * (tier + 1)));
-            var children = Kicks(node, Waits[tier]);
+            var children = Kicks(node, Waits[tier], margin);
             if (children.Where(n => n.Result.End == RunEnd.Won).MaxBy(n => n.Result.Clearance) is { } won)
                 return new Solution(won.Plan, won.Result);
             foreach (var child in children)
@@ -59,14 +72,14 @@ public sealed class Solver(int level, Resources resources)
     }
 
     /// <summary>Every hold after waiting <paramref name="wait"/> frames on the wall: the kicks that land or win.</summary>
-    private List<Node> Kicks(Node node, int wait)
+    private List<Node> Kicks(Node node, int wait, float margin)
     {
         var children = new List<Node>();
         foreach (var hold in Holds)
         {
             List<Press> plan = [.. node.Plan, new Press(node.Result.Frame + 1 + wait, hold)];
             var result = Run(plan);
-            if (result.End is RunEnd.Won or RunEnd.Landed && result.Clearance >= Margin)
+            if (result.End is RunEnd.Won or RunEnd.Landed && result.Clearance >= margin)
                 children.Add(new Node(plan, result));
             if (result.End == RunEnd.Landed)
                 Furthest = Math.Min(Furthest, result.HeroY);
