@@ -46,6 +46,8 @@ public static class GameplayScene
         obj.Transform.Position = new Vector3(0f, 0f, -10f);
         var camera = obj.AddComponent(new Camera { OrthographicSize = CameraSize, BackgroundColor = Sky });
         obj.AddComponent(new CameraScale { _camera = camera });
+        // It follows the hero every physics step; drawn between steps so the view glides at any frame rate.
+        obj.AddComponent<FixedStepInterpolation>();
         return obj.AddComponent<CameraFollow>();
     }
 

@@ -33,6 +33,12 @@ public sealed class GameTime
 
     public int FrameCount { get; private set; }
 
+    /// <summary>
+    /// How far this frame is into the next physics step, 0 to 1: the time left in the step accumulator over the fixed
+    /// step. Interpolated objects are drawn this far between their last two steps' poses.
+    /// </summary>
+    public float FixedStepFraction { get; internal set; }
+
     public bool InFixedStep { get; internal set; }
 
     internal void BeginFrame(double realSeconds)

@@ -24,6 +24,8 @@ public abstract class Collider2D : Behaviour
     private readonly Signature _signature = new();
     private int _poseVersion = -1;
     private (Vector2 Position, float Angle) _ownPose;
+    private (Vector2 Position, float Angle) _shownPose;
+    private bool _inSync;
 
     /// <summary>The body the shape currently rides on (null: its own static body).</summary>
     internal Rigidbody2D? Attached { get; private set; }
@@ -98,15 +100,18 @@ public abstract class Collider2D : Behaviour
             if (Transform.Version != _poseVersion)
             {
                 _poseVersion = Transform.Version;
-                _ownPose = Convert2D.Pose(Transform);
+                _ownPose = _shownPose = Convert2D.Pose(Transform);
                 ownBody.SetTransform(_ownPose.Position.ToAether(), _ownPose.Angle);
             }
-            toFrame = Convert2D.LocalToFrame(Transform, _ownPose.Position, _ownPose.Angle);
+            toFrame = Convert2D.LocalToFrame(Transform, _shownPose.Position, _shownPose.Angle);
         }
         else
         {
             RemoveOwnBody(world);
-            toFrame = Convert2D.LocalToFrame(Transform, body.Body.Position.ToNumerics(), body.Body.Rotation);
+            // Against the body's transform, not its engine pose: between steps an interpolated body's transform
+            // (and so this collider's) shows the drawn pose, and the shape must not shift with it.
+            var (position, angle) = body.ShownPose;
+            toFrame = Convert2D.LocalToFrame(Transform, position, angle);
         }
 
         WriteSignature(_signature.Begin(), toFrame);
@@ -115,6 +120,18 @@ public abstract class Collider2D : Behaviour
         Build(body?.Body ?? OwnBody!, toFrame);
         if (body != null)
             body.MassDirty = true;
+    }
+
+    /// <summary>Notes, before interpolated poses are shown, whether its own static body stands where the transform is.</summary>
+    internal void HoldPose() => _inSync = OwnBody != null && Transform.Version == _poseVersion;
+
+    /// <summary>A transform dragged by an interpolated parent's drawn pose leaves the static body where it is.</summary>
+    internal void ReleasePose()
+    {
+        if (!_inSync || Transform.Version == _poseVersion)
+            return;
+        _poseVersion = Transform.Version;
+        _shownPose = Convert2D.Pose(Transform);
     }
 
     /// <summary>Takes the collider out of the world (disabled, deactivated or destroyed).</summary>

@@ -136,6 +136,7 @@ public sealed class PhysicsWorld
         var (position, angle) = Convert2D.Pose(body.Transform);
         body.Body.Position = position.ToAether();
         body.Body.Rotation = angle;
+        body.Snap(position, angle);
         body.ApplySettings();
         Run(() =>
         {
@@ -204,6 +205,50 @@ public sealed class PhysicsWorld
         foreach (var joint in _joints)
             joint.CollectBreak(World);
         _contacts.Collect(World, _bodies, dt);
+    }
+
+    /// <summary>Whether any body is drawn interpolated.</summary>
+    internal bool Interpolates
+    {
+        get
+        {
+            foreach (var body in _bodies)
+                if (body.Interpolates)
+                    return true;
+            return false;
+        }
+    }
+
+    /// <summary>The end of a fixed step, after its hooks: interpolated bodies take their new pose as the truth.</summary>
+    internal void CapturePoses()
+    {
+        foreach (var body in _bodies)
+            body.CapturePose();
+    }
+
+    /// <summary>Before drawn or true poses are shown: notes which transforms still stand where the physics put them.</summary>
+    internal void HoldPoses()
+    {
+        foreach (var body in _bodies)
+            body.HoldPose();
+        foreach (var collider in _colliders)
+            collider.HoldPose();
+    }
+
+    /// <summary>Interpolated bodies show their drawn pose (<paramref name="fraction"/> between the last two steps) or, with null, the true one.</summary>
+    internal void ShowPoses(float? fraction)
+    {
+        foreach (var body in _bodies)
+            body.ShowPose(fraction);
+    }
+
+    /// <summary>After poses were shown: transforms dragged along by a shown parent are not teleports.</summary>
+    internal void ReleasePoses()
+    {
+        foreach (var body in _bodies)
+            body.ReleasePose();
+        foreach (var collider in _colliders)
+            collider.ReleasePose();
     }
 
     internal void DispatchContacts()

@@ -11,6 +11,9 @@ namespace Rappel.Platform.Physics;
 /// after each step the body's pose is copied to the transform, and moving the transform teleports the body.
 /// Angles are in degrees, angular velocity in degrees per second; 1 unit is 1 metre.
 /// The body takes part while the object is active, this behaviour enabled and <see cref="Simulated"/> set.
+/// With <see cref="Interpolation"/> on, the transform shows the pose between the last two steps outside the fixed
+/// steps (what Update, LateUpdate and drawing read); the body keeps the truth (<see cref="Position"/>, queries,
+/// contacts), and FixedUpdate reads the true pose in the transform too.
 /// </summary>
 public sealed class Rigidbody2D : Behaviour
 {
@@ -31,6 +34,8 @@ public sealed class Rigidbody2D : Behaviour
 
     public bool FreezeRotation;
 
+    public RigidbodyInterpolation2D Interpolation = RigidbodyInterpolation2D.None;
+
     internal readonly Body Body;
     internal bool MassDirty = true;
     private float _appliedMass = float.NaN;
@@ -41,6 +46,10 @@ public sealed class Rigidbody2D : Behaviour
     private float? _moveRotation;
     private Vector2 _velocityBeforeMove;
     private float _angularVelocityBeforeMove;
+    private (Vector2 Position, float Angle) _from;
+    private (Vector2 Position, float Angle) _to;
+    private bool _hasPoses;
+    private bool _inSync;
 
     // Bodies never sleep: a sleeping body misses a support that vanishes or a gravity that changes, and
     // levels hold few enough bodies that the saving does not matter.
@@ -161,6 +170,55 @@ public sealed class Rigidbody2D : Behaviour
             Body.Rotation = angle;
         }
         Remember(position, angle);
+        Snap(position, angle);
+    }
+
+    /// <summary>Where the transform stands, as last written or seen (the drawn pose between steps when interpolating).</summary>
+    internal (Vector2 Position, float Angle) ShownPose => (_writtenPosition, _writtenAngle);
+
+    internal bool Interpolates => Interpolation != RigidbodyInterpolation2D.None && Body.Enabled
+        && Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static;
+
+    /// <summary>The end of a physics step: a teleport made since is applied, and the step's pose becomes the newest truth.</summary>
+    internal void CapturePose()
+    {
+        if (!Interpolates)
+        {
+            _hasPoses = false;
+            return;
+        }
+        SyncPose();
+        var now = (Body.Position.ToNumerics(), Body.Rotation);
+        _from = _hasPoses ? _to : now;
+        _to = now;
+        _hasPoses = true;
+    }
+
+    /// <summary>Notes, before poses are shown, whether the transform still stands where the body last put it.</summary>
+    internal void HoldPose() => _inSync = Transform.Version == _poseVersion;
+
+    /// <summary>
+    /// Shows the pose <paramref name="fraction"/> of the way between the last two steps, or (null) the true one. A
+    /// transform moved by code meanwhile is left alone: that is a teleport, applied at the next step.
+    /// </summary>
+    internal void ShowPose(float? fraction)
+    {
+        if (!_hasPoses || !_inSync || !Interpolates)
+            return;
+        var (position, angle) = fraction is { } f
+            ? (Vector2.Lerp(_from.Position, _to.Position, f), _from.Angle + (_to.Angle - _from.Angle) * f)
+            : (Body.Position.ToNumerics(), Body.Rotation);
+        Show(position, angle);
+    }
+
+    /// <summary>A transform dragged by a parent's shown pose is not a teleport: the body keeps its own pose.</summary>
+    internal void ReleasePose()
+    {
+        if (_inSync && Transform.Version != _poseVersion)
+        {
+            var (position, angle) = Convert2D.Pose(Transform);
+            Remember(position, angle);
+        }
     }
 
     internal void BeginStep(Vector2 gravity, float dt)
@@ -204,13 +262,18 @@ public sealed class Rigidbody2D : Behaviour
     {
         if (!Body.Enabled || Body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static)
             return false;
-        var position = Body.Position.ToNumerics();
-        var angle = Body.Rotation;
+        return Show(Body.Position.ToNumerics(), Body.Rotation);
+    }
+
+    /// <summary>Puts the transform at the pose unless it already stands there; false when nothing was written.</summary>
+    private bool Show(Vector2 position, float angle)
+    {
         var t = Transform;
-        if (position == _writtenPosition && angle == _writtenAngle && t.Version == _poseVersion)
+        var dragged = t.Version != _poseVersion;
+        if (position == _writtenPosition && angle == _writtenAngle && !dragged)
             return false;
         t.Position = new Vector3(position, t.Position.Z);
-        if (angle != _writtenAngle || t.Version != _poseVersion)
+        if (angle != _writtenAngle || dragged)
         {
             var euler = t.EulerAngles;
             t.EulerAngles = new Vector3(euler.X, euler.Y, angle * MathUtil.Rad2Deg);
@@ -228,6 +291,14 @@ public sealed class Rigidbody2D : Behaviour
         if (IsRegistered)
             Body.SetTransform(position.ToAether(), angle);
         Remember(position, angle);
+        Snap(position, angle);
+    }
+
+    /// <summary>A new or jumping body is drawn where it lands, without a slide from where it was.</summary>
+    internal void Snap(Vector2 position, float angle)
+    {
+        _from = _to = (position, angle);
+        _hasPoses = true;
     }
 
     private void Remember(Vector2 position, float angle)

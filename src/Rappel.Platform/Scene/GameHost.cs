@@ -23,6 +23,7 @@ public sealed class GameHost
     private readonly List<SceneObject> _roots = [];
     private readonly List<Behaviour> _behaviours = [];
     private readonly List<Behaviour> _frameList = [];
+    private readonly List<FixedStepInterpolation> _interpolations = [];
     private readonly List<(SceneObject? Obj, Behaviour? Behaviour, double At)> _destroyQueue = [];
     private long _serial;
     private double _fixedAccumulator;
@@ -159,11 +160,15 @@ public sealed class GameHost
         Lifecycle.RunPendingStarts();
 
         _fixedAccumulator += Time.FrameDeltaTime;
+        if (_fixedAccumulator + 1e-9 >= Time.FixedDeltaTime)
+            ShowPoses(null);
         while (_fixedAccumulator + 1e-9 >= Time.FixedDeltaTime)
         {
             _fixedAccumulator -= Time.FixedDeltaTime;
             FixedStep();
         }
+        Time.FixedStepFraction = (float)Math.Clamp(_fixedAccumulator / Time.FixedDeltaTime, 0, 1);
+        ShowPoses(Time.FixedStepFraction);
 
         RunPhase(static b => b.Update(), nameof(Behaviour.Update));
         Routines.ResumeFrame();
@@ -183,12 +188,43 @@ public sealed class GameHost
             Physics.Simulate(Time.FixedDeltaTime);
             Physics.DispatchContacts();
             Routines.ResumeFixed();
+            foreach (var interpolation in _interpolations)
+                interpolation.Capture();
+            Physics.CapturePoses();
         }
         finally
         {
             Time.InFixedStep = false;
         }
     }
+
+    /// <summary>
+    /// Puts interpolated objects at their drawn pose (between the last two steps, by <paramref name="fraction"/>) or,
+    /// with null, back at their true pose before the steps run; the physics does not take either for a teleport.
+    /// </summary>
+    private void ShowPoses(float? fraction)
+    {
+        if (_interpolations.Count == 0 && !Physics.Interpolates)
+            return;
+        Physics.HoldPoses();
+        foreach (var interpolation in _interpolations)
+        {
+            if (fraction is { } f)
+                interpolation.Show(f);
+            else
+                interpolation.ShowTrue();
+        }
+        Physics.ShowPoses(fraction);
+        Physics.ReleasePoses();
+    }
+
+    internal void AddInterpolation(FixedStepInterpolation interpolation)
+    {
+        if (!_interpolations.Contains(interpolation))
+            _interpolations.Add(interpolation);
+    }
+
+    internal void RemoveInterpolation(FixedStepInterpolation interpolation) => _interpolations.Remove(interpolation);
 
     private void RunPhase(Action<Behaviour> hook, string name)
     {

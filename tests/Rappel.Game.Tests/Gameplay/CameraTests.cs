@@ -55,6 +55,9 @@ public sealed class CameraTests
 
         world.Hero.Transform.Position = world.Hero.Transform.Position with { Y = -4f };
         world.Steps(1);
+        // Drawn one step behind its true pose (interpolated between the last two steps; frames here are whole steps).
+        Assert.Equal(-1.5f, camera.Position.Y, 4);
+        world.Steps(1);
 
         Assert.Equal(-1.5f + (-5.5f + 1.5f) * 10f * Dt, camera.Position.Y, 4);
         Assert.Equal(x, camera.Position.X);
