@@ -93,6 +93,7 @@ public sealed class DesktopApp(DesktopOptions options)
     private void Loop(GameHost host, DesktopWindow window, Stopwatch startup, Task<byte[]?>? icon)
     {
         var list = new DrawList();
+        using var motion = MotionLog.Open(options.MotionLogPath);
         var clock = Stopwatch.StartNew();
         var frame = 0;
         while (!window.ShouldClose)
@@ -111,7 +112,11 @@ public sealed class DesktopApp(DesktopOptions options)
             if (host.Audio is RaylibAudioBackend device)
                 device.Paused = paused;
             if (!paused)
-                host.Step(options.FixedDeltaTime ? FixedStep : elapsed);
+            {
+                var dt = options.FixedDeltaTime ? FixedStep : elapsed;
+                host.Step(dt);
+                motion?.Write(host, dt);
+            }
             else
                 host.Preferences?.FlushIfDirty(); // the host's frame is not running to do it
 

@@ -18,6 +18,7 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public string? RecordPath { get; init; }
     public string? InputPath { get; init; }
+    public string? MotionLogPath { get; init; }
     public bool Mute { get; init; }
     public bool SoundTest { get; init; }
     public string? Scene { get; init; }
@@ -35,6 +36,7 @@ public sealed record DesktopOptions
           --screenshot PATH   save the last frame as a PNG when quitting
           --record FILE       record the player's input to FILE
           --input FILE        replay input recorded in FILE (with --fixed-dt for the same run)
+          --motion-log FILE   write the frame times and the drawn camera and hero heights to FILE
           --mute              no sound
           --sound-test        play every sound once, then quit
           --scene NAME        open the named scene instead of the game
@@ -71,6 +73,7 @@ public sealed record DesktopOptions
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--record" => options with { RecordPath = Value() },
                 "--input" => options with { InputPath = Value() },
+                "--motion-log" => options with { MotionLogPath = Value() },
                 "--mute" => options with { Mute = true },
                 "--sound-test" => options with { SoundTest = true },
                 "--scene" => options with { Scene = Value() },

@@ -7,7 +7,7 @@ public class DesktopOptionsTests
     {
         var (options, error) = DesktopOptions.Parse([
             "--data-dir", "/tmp/r", "--size=720x1280", "--seed", "-3", "--fixed-dt", "--frames", "120",
-            "--screenshot", "/tmp/out.png", "--record", "in.txt", "--mute", "--scene", "showcase", "--level", "7",
+            "--screenshot", "/tmp/out.png", "--record", "in.txt", "--mute", "--scene", "showcase", "--level", "7", "--motion-log", "motion.txt",
         ]);
 
         Assert.Null(error);
@@ -15,6 +15,7 @@ public class DesktopOptionsTests
         {
             DataDir = "/tmp/r", Width = 720, Height = 1280, Seed = -3, FixedDeltaTime = true, Frames = 120,
             ScreenshotPath = "/tmp/out.png", RecordPath = "in.txt", Mute = true, Scene = "showcase", Level = 7,
+            MotionLogPath = "motion.txt",
         }, options);
     }
 
@@ -52,7 +53,7 @@ public class DesktopOptionsTests
     {
         var usage = DesktopOptions.Usage("1.2.3");
         Assert.StartsWith("Rappel 1.2.3", usage);
-        foreach (var option in new[] { "--data-dir", "--size", "--seed", "--fixed-dt", "--frames", "--screenshot", "--record", "--input", "--mute", "--sound-test", "--scene", "--level" })
+        foreach (var option in new[] { "--data-dir", "--size", "--seed", "--fixed-dt", "--frames", "--screenshot", "--record", "--input", "--mute", "--sound-test", "--scene", "--level", "--motion-log" })
             Assert.Contains(option, usage);
     }
 }

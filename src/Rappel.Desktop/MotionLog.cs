@@ -1,0 +1,50 @@
+using System.Globalization;
+using Rappel.Platform.Core;
+using Rappel.Platform.Scene;
+
+namespace Rappel.Desktop;
+
+/// <summary>
+/// With --motion-log, one line per frame as it is drawn: the real frame time, the physics steps it ran, how far it is
+/// into the next step, and the drawn y of the camera, the hero and his upper rope point. Smooth motion shows as
+/// even per-frame changes; judder as frames of no step and of two.
+/// </summary>
+internal sealed class MotionLog(TextWriter writer) : IDisposable
+{
+    private double _fixedTime;
+
+    public static MotionLog? Open(string? path)
+    {
+        if (path == null)
+            return null;
+        try
+        {
+            var writer = new StreamWriter(path);
+            writer.WriteLine("# frame dt steps fraction camera_y hero_y rope_y");
+            return new MotionLog(writer);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Motion not logged: {path} cannot be written ({e.Message}).");
+            return null;
+        }
+    }
+
+    public void Write(GameHost host, double dt)
+    {
+        var time = host.Time;
+        var steps = (int)Math.Round((time.FixedTime - _fixedTime) / time.FixedDeltaTime);
+        _fixedTime = time.FixedTime;
+        var hero = host.FindWithTag("Player")?.Transform;
+        writer.WriteLine(string.Join(' ',
+            time.FrameCount.ToString(CultureInfo.InvariantCulture),
+            dt.ToString("F5", CultureInfo.InvariantCulture),
+            steps.ToString(CultureInfo.InvariantCulture),
+            time.FixedStepFraction.ToString("F3", CultureInfo.InvariantCulture),
+            Y(host.Graphics.MainCamera?.Transform), Y(hero), Y(hero?.Find("RopePosUp"))));
+    }
+
+    public void Dispose() => writer.Dispose();
+
+    private static string Y(Transform? t) => t == null ? "-" : t.Position.Y.ToString("F5", CultureInfo.InvariantCulture);
+}
