@@ -28,7 +28,9 @@ public sealed class DesktopWindow : IDisposable
     public DesktopWindow(int width, int height, string title, string? rasterCache)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Frames wait for the display's refresh where the driver allows it (no tearing, no beat against the
+        // screen), and the frame target (SetTargetFPS) paces them where it does not.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game

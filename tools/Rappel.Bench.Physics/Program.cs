@@ -4,27 +4,33 @@ using Rappel.Platform.Physics;
 using Rappel.Platform.Scene;
 
 // Cost of one physics step (one host frame of exactly one fixed step) with 200 bodies, in a few typical shapes
-// of scene. Median and 90th percentile over many steps, after a warm-up, plus bytes allocated per step.
+// of scene. Median and 90th percentile over many steps, after a warm-up, plus bytes allocated per step. The
+// "between steps" rows time frames that run no step, to show what drawing interpolated poses costs.
 const int Bodies = 200;
 const int Warmup = 200;
 const int Measured = 1000;
 const float Dt = 0.02f;
+const float BetweenSteps = 0.0002f;
 
 Console.WriteLine($"Physics step, {Bodies} bodies, {Measured} steps after {Warmup} warm-up steps (Release build recommended)");
 Console.WriteLine($"{"scene",-44} {"median µs",10} {"p90 µs",10} {"max µs",10} {"B/step",10}");
 Run("empty scene (frame overhead)", (new GameHost(seed: 1), _ => { }));
 Run("falling into a pile, contact hooks on each", Pile(withHooks: true));
 Run("falling into a pile, no hooks", Pile(withHooks: false));
-Run("kinematic movers through 200 static triggers", Movers());
+Run("kinematic movers through 200 static triggers", Movers(RigidbodyInterpolation2D.None));
+Run("the same movers, drawn interpolated", Movers(RigidbodyInterpolation2D.Interpolate));
+// Frames far shorter than a step: nearly all of them run no step, so what is left is drawing the poses between.
+Run("movers, frames between steps", Movers(RigidbodyInterpolation2D.None), BetweenSteps);
+Run("movers interpolated, frames between steps", Movers(RigidbodyInterpolation2D.Interpolate), BetweenSteps);
 Run("10 hinge chains of 20 links", Chains());
 
-static void Run(string name, (GameHost Host, Action<int> BeforeStep) scene)
+static void Run(string name, (GameHost Host, Action<int> BeforeStep) scene, float frame = Dt)
 {
     var (host, beforeStep) = scene;
     for (var i = 0; i < Warmup; i++)
     {
         beforeStep(i);
-        host.Step(Dt);
+        host.Step(frame);
     }
     var times = new double[Measured];
     var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -32,7 +38,7 @@ static void Run(string name, (GameHost Host, Action<int> BeforeStep) scene)
     {
         beforeStep(Warmup + i);
         var start = Stopwatch.GetTimestamp();
-        host.Step(Dt);
+        host.Step(frame);
         times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
     }
     var perStep = (GC.GetAllocatedBytesForCurrentThread() - bytes) / Measured;
@@ -58,7 +64,7 @@ static (GameHost, Action<int>) Pile(bool withHooks)
     return (host, _ => { });
 }
 
-static (GameHost, Action<int>) Movers()
+static (GameHost, Action<int>) Movers(RigidbodyInterpolation2D interpolation)
 {
     var host = new GameHost(seed: 1);
     var movers = new List<Rigidbody2D>();
@@ -76,6 +82,7 @@ static (GameHost, Action<int>) Movers()
         mover.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.8f);
         var body = mover.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Kinematic;
+        body.Interpolation = interpolation;
         movers.Add(body);
     }
     return (host, step =>
