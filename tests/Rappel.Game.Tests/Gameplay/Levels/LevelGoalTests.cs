@@ -1,0 +1,24 @@
+using Rappel.Game.Gameplay.Level;
+using Rappel.Game.Tests.Foundation;
+
+namespace Rappel.Game.Tests.Gameplay.Levels;
+
+/// <summary>The shipped first level played headless: the hero let down onto its landing.</summary>
+[Collection(SectionSettingsCollection.Name)]
+public sealed class LevelGoalTests
+{
+    [Fact]
+    public void Reaching_the_landing_wins_and_plays_the_level_win_clip_once()
+    {
+        using var world = new PlayWorld();
+        var goal = Assert.Single(world.Level.GetComponentsInChildren<audioPlay>());
+        var hero = world.Hero.Transform;
+
+        hero.Position = hero.Position with { Y = -23.6f };
+        world.Steps(5);
+
+        Assert.True(world.Level.IsWin);
+        Assert.False(goal.playAudio);
+        Assert.Equal("LevelWin", goal.audioSource!.Clip!.Name);
+    }
+}
