@@ -81,7 +81,22 @@ public sealed class SoundManager : Behaviour
         musicEnable = SectionSettings.MusicEnable;
     }
 
-    protected override void Start() => UpdateVolume();
+    /// <summary>Clips to render in the background from the second frame on: rendering them all takes every core for
+    /// most of a second, which the first frame needs more (a clip played before then renders on its own).</summary>
+    internal AudioLibrary? WarmUpLibrary;
+
+    protected override void Start()
+    {
+        UpdateVolume();
+        if (WarmUpLibrary != null)
+            StartRoutine(WarmUpAfterFirstFrame(WarmUpLibrary));
+    }
+
+    private static IEnumerator WarmUpAfterFirstFrame(AudioLibrary library)
+    {
+        yield return null;
+        library.WarmUp();
+    }
 
     protected override void OnDestroy()
     {

@@ -27,15 +27,15 @@ public static class GameAudio
 
     /// <summary>
     /// The scene's "SoundManager" object: its three sources and every clip and list from <paramref name="library"/>,
-    /// whose clips start rendering in the background so that none is missing when first played.
+    /// whose clips start rendering in the background once the first frame is up, so that none is missing when first played.
     /// </summary>
     public static SoundManager CreateSoundManager(GameHost host, AudioLibrary library, Transform? parent = null)
     {
-        library.WarmUp();
         using var _ = host.BuildScope();
         var obj = host.CreateObject("SoundManager", parent);
         var manager = new SoundManager
         {
+            WarmUpLibrary = library,
             audioSource = Source(host, obj, "Effects", null, loop: false),
             backgroundSound = Source(host, obj, "Music", null, loop: true),
             nextPageLevelAudioSource = Source(host, obj, "NextPageLevel", library.Get("NextPageLevel"), loop: false),

@@ -37,6 +37,31 @@ public sealed class GameAudioTests
     }
 
     [Fact]
+    public async Task The_scene_manager_renders_its_clips_from_the_second_frame_so_the_first_is_not_kept_waiting()
+    {
+        var host = new GameHost(1) { RethrowExceptions = true };
+        var renderedInFrame = -1;
+        var clip = new AudioClip("Jump", 1, 10, () =>
+        {
+            renderedInFrame = host.Time.FrameCount;
+            return new float[10];
+        });
+        var manager = GameAudio.CreateSoundManager(host, new AudioLibrary([clip]));
+        try
+        {
+            host.Step(0.02);
+            Assert.False(clip.IsRendered);
+            host.Step(0.02);
+            await clip.BeginRender();
+            Assert.Equal(2, renderedInFrame);
+        }
+        finally
+        {
+            SoundManager.instance = null;
+        }
+    }
+
+    [Fact]
     public void Data_names_sounds_as_audio_resources()
     {
         var resources = new Resources(ContentFolder.Locate());
