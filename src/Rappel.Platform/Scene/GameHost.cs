@@ -14,8 +14,9 @@ namespace Rappel.Platform.Scene;
 /// Owns one scene and everything that drives it: clock, random numbers, routines and the frame loop.
 /// One <see cref="Step"/> is one frame, in this order:
 /// input sampled → time → audio voices → pending Starts → the fixed steps due (each: FixedUpdate, physics, contacts,
-/// routines waiting on a step) → Update (the event system first) → routines → tweens → LateUpdate → end-of-frame
-/// destroys → saved values flushed when due.
+/// routines waiting on a step) → interpolated objects shown between their last two steps' poses → Update (the event
+/// system first) → routines → tweens → LateUpdate → end-of-frame destroys → saved values flushed when due. So
+/// fixed-step code reads true poses and frame code the drawn ones.
 /// The desktop program steps it with real time; tests step it with chosen deltas.
 /// </summary>
 public sealed class GameHost
