@@ -12,7 +12,7 @@ public sealed class Solver(int level, Resources resources)
 {
     public const int MaxKicks = 80;
 
-    /// <summary>Frames to wait on the wall before pressing, and frames to hold (a tap, half and the whole push).</summary>
+    /// <summary>Frames to wait on the wall before pressing, and frames to hold (from a tap to the whole push and past it).</summary>
     private static readonly int[] Waits = [0, 6, 12, 20, 30, 45, 65, 90];
     private static readonly int[] Holds = [1, 5, 8, 10, 12, 14, 24];
 
