@@ -22,6 +22,7 @@ namespace Rappel.Desktop;
 public sealed class DesktopApp(DesktopOptions options)
 {
     private const double FixedStep = 1.0 / 60.0;
+    private static readonly TimeSpan SlowFrame = TimeSpan.FromMilliseconds(25);
 
     public int Run()
     {
@@ -107,6 +108,8 @@ public sealed class DesktopApp(DesktopOptions options)
             }
             var elapsed = clock.Elapsed.TotalSeconds;
             clock.Restart();
+            var rasters = (window.Renderer.RasterCount, window.Renderer.RasterTime);
+            var stepped = TimeSpan.Zero;
             // Minimised or in the background, the game holds still where it was: clock, routines, tweens and sound.
             var paused = window.Paused;
             if (host.Audio is RaylibAudioBackend device)
@@ -114,16 +117,24 @@ public sealed class DesktopApp(DesktopOptions options)
             if (!paused)
             {
                 var dt = options.FixedDeltaTime ? FixedStep : elapsed;
+                var stepStart = Stopwatch.GetTimestamp();
                 host.Step(dt);
+                stepped = Stopwatch.GetElapsedTime(stepStart);
                 motion?.Write(host, dt);
             }
             else
                 host.Preferences?.FlushIfDirty(); // the host's frame is not running to do it
 
+            var buildStart = Stopwatch.GetTimestamp();
             host.Graphics.Build(list);
+            var built = Stopwatch.GetElapsedTime(buildStart);
             frame++;
             var last = options.Frames is { } n && frame >= n;
             window.Present(list, last ? options.ScreenshotPath : null);
+            var work = clock.Elapsed;
+            if (frame > 1 && work > SlowFrame)
+                Log.Info($"Slow frame {frame}: {work.TotalMilliseconds:F0} ms (step {stepped.TotalMilliseconds:F0}, list {built.TotalMilliseconds:F0}, "
+                    + $"{window.Renderer.RasterCount - rasters.RasterCount} rasters {(window.Renderer.RasterTime - rasters.RasterTime).TotalMilliseconds:F0} ms).");
             if (frame == 1)
                 Log.Info($"First frame after {startup.ElapsedMilliseconds} ms ({window.Renderer.RasterCount} rasters, {window.Renderer.RasterTime.TotalMilliseconds:F0} ms).");
             if (last)

@@ -46,12 +46,14 @@ public static class LineStrip
     private static void AddSegment(DrawList list, in LineStyle style, Vector2 l0, Vector2 r0, Vector2 l1, Vector2 r1,
         float d0, float d1, float total, float tile, Span<Vector2> uv)
     {
-        // Cut the segment where the texture repeats; each piece maps onto a part of one tile.
-        var d = d0;
-        while (d < d1 - 1e-6f)
+        // Cut the segment where the texture repeats; each piece maps onto a part of one tile. The tile is counted
+        // in whole numbers: far along a long line, a float boundary can round back onto the piece's start.
+        for (var tileIndex = MathF.Floor(d0 / tile + 1e-5f); tileIndex * tile < d1 - 1e-6f; tileIndex++)
         {
-            var tileIndex = MathF.Floor(d / tile + 1e-5f);
+            var d = MathF.Max(d0, tileIndex * tile);
             var end = MathF.Min(d1, (tileIndex + 1) * tile);
+            if (end <= d)
+                continue;
             float t0 = (d - d0) / (d1 - d0), t1 = (end - d0) / (d1 - d0);
             float u0 = d / tile - tileIndex, u1 = end / tile - tileIndex;
             uv[0] = new(u0, 0);
@@ -62,7 +64,6 @@ public static class LineStrip
             list.AddQuad(style.Texture,
                 Vector2.Lerp(l0, l1, t0), Vector2.Lerp(l0, l1, t1), Vector2.Lerp(r0, r1, t1), Vector2.Lerp(r0, r1, t0),
                 uv, c0, c1, c1, c0);
-            d = end;
         }
     }
 

@@ -49,6 +49,22 @@ public class LineRendererTests
         Assert.Equal(0.5f, quads[2].Uv1.X, 4);
     }
 
+    [Theory]
+    [InlineData(0.09f)]
+    [InlineData(0.075f)]
+    [InlineData(0.2f)]
+    public void LongTiledRopesAreCutIntoPiecesCoveringTheirWholeLength(float width)
+    {
+        // A rope far longer than its tiles (the hero fallen far below his anchor): far along, a tile boundary
+        // computed in floats can round back onto the start of its piece.
+        var tile = width * 4f;
+        var rope = new LineStyle(width, width, Color.White, Color.White, new Sprite("rope", new Vector2(128, 32)), LineTextureMode.Tile);
+        var quads = Quads([new(0, 0), new(0, -400f)], rope);
+
+        Assert.Equal(400f, quads.Sum(q => (q.Uv1.X - q.Uv0.X) * tile), 1);
+        Assert.All(quads, q => Assert.True(q.Uv1.X > q.Uv0.X));
+    }
+
     [Fact]
     public void JointsAreMitredSoQuadsMeet()
     {
