@@ -9,7 +9,7 @@ namespace Rappel.LevelCheck;
 /// <summary>Checks one level in this process: loads it, searches a winning plan, and writes the plan as an input recording when asked.</summary>
 public static class LevelCheck
 {
-    public static LevelReport Run(int level, string? inputFolder)
+    public static LevelReport Run(int level, string? inputFolder, int firstPress = 1)
     {
         var watch = Stopwatch.StartNew();
         using var log = Log.Capture();
@@ -18,7 +18,7 @@ public static class LevelCheck
         GameAudio.AddTo(resources, GameAudio.Library);
         if (!resources.TryLoad<Prefab>($"Level/lv{level}", out _))
             return Failed(level, log, watch, "the level file does not load");
-        var solver = new Solver(level, resources);
+        var solver = new Solver(level, resources, firstPress);
         var solution = solver.Solve();
         if (solver.StartFailed)
             return Failed(level, log, watch, "the level does not start");

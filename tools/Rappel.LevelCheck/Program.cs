@@ -15,23 +15,32 @@ namespace Rappel.LevelCheck;
 public static partial class Program
 {
     private const string Usage = """
-        Rappel.LevelCheck [LEVEL ...] [--inputs DIR] [--jobs N]
+        Rappel.LevelCheck [LEVEL ...] [--inputs DIR] [--after-fade] [--jobs N]
           LEVEL         level numbers to check (default: every content/Level/lvN.json)
           --inputs DIR  write each winning run as DIR/lvN.input, for the desktop program's --input
+          --after-fade  press only once the fade of a level change has uncovered the playfield
+                        (as when the level is reached from a screen rather than with --level)
           --jobs N      levels checked at once (default: the number of cores)
         """;
 
     private const string ResultPrefix = "RESULT ";
 
+    /// <summary>
+    /// The first frame a press reaches the playfield when the level was loaded behind the fade: the cover
+    /// catches presses for the fade's second half (0.5 s) after the load.
+    /// </summary>
+    public const int AfterFadeFirstPress = 34;
+
     private static readonly JsonSerializerOptions Json = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
     public static int Main(string[] args)
     {
-        if (args is ["--worker", var one, .. var rest])
-            return Worker(int.Parse(one, CultureInfo.InvariantCulture), rest is ["--inputs", var dir] ? dir : null);
+        if (args is ["--worker", var one, var first, .. var rest])
+            return Worker(int.Parse(one, CultureInfo.InvariantCulture), int.Parse(first, CultureInfo.InvariantCulture), rest is ["--inputs", var dir] ? dir : null);
 
         var levels = new List<int>();
         string? inputs = null;
+        var firstPress = 1;
         var jobs = Environment.ProcessorCount;
         for (var i = 0; i < args.Length; i++)
         {
@@ -39,6 +48,9 @@ public static partial class Program
             {
                 case "--inputs" when i + 1 < args.Length:
                     inputs = Path.GetFullPath(args[++i]);
+                    break;
+                case "--after-fade":
+                    firstPress = AfterFadeFirstPress;
                     break;
                 case "--jobs" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0:
                     jobs = n;
@@ -60,7 +72,7 @@ public static partial class Program
         var watch = Stopwatch.StartNew();
         var reports = new LevelReport[levels.Count];
         Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs },
-            i => reports[i] = Spawn(levels[i], inputs));
+            i => reports[i] = Spawn(levels[i], firstPress, inputs));
 
         Console.WriteLine(LevelReport.Header);
         foreach (var report in reports)
@@ -70,15 +82,15 @@ public static partial class Program
         return failed == 0 ? 0 : 1;
     }
 
-    private static int Worker(int level, string? inputs)
+    private static int Worker(int level, int firstPress, string? inputs)
     {
-        var report = LevelCheck.Run(level, inputs);
+        var report = LevelCheck.Run(level, inputs, firstPress);
         Console.WriteLine(ResultPrefix + JsonSerializer.Serialize(report, Json));
         return 0;
     }
 
     /// <summary>Runs one level in a worker process; a worker that dies or prints no result is a failed level.</summary>
-    private static LevelReport Spawn(int level, string? inputs)
+    private static LevelReport Spawn(int level, int firstPress, string? inputs)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
         // Started as `dotnet X.dll`, the worker needs the assembly named again; the app host runs it by itself.
@@ -86,6 +98,7 @@ public static partial class Program
             start.ArgumentList.Add(typeof(Program).Assembly.Location);
         start.ArgumentList.Add("--worker");
         start.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(firstPress.ToString(CultureInfo.InvariantCulture));
         if (inputs != null)
         {
             start.ArgumentList.Add("--inputs");

@@ -8,7 +8,8 @@ namespace Rappel.LevelCheck;
 /// landings found, and the same landing with the next longer wait, go back into the queue, ordered by how far down
 /// they are with room to spare. So a level without timing pays for few runs, and a stuck hero tries waiting longer.
 /// </summary>
-public sealed class Solver(int level, Resources resources)
+/// <param name="firstPress">The earliest frame of the first press (a level opened behind the fade cannot be pressed sooner).</param>
+public sealed class Solver(int level, Resources resources, int firstPress = 1)
 {
     public const int MaxKicks = 80;
 
@@ -45,6 +46,7 @@ public sealed class Solver(int level, Resources resources)
         StartFailed = start.End != RunEnd.Landed;
         if (StartFailed)
             return null;
+        start = start with { Frame = Math.Max(start.Frame, firstPress - 1) };
         for (var i = 0; i < Margins.Length; i++)
             if (Solve(start, Margins[i], Runs + Budgets[i]) is { } solution)
                 return solution;
