@@ -95,6 +95,7 @@ public sealed class DesktopApp(DesktopOptions options)
     {
         var list = new DrawList();
         using var motion = MotionLog.Open(options.MotionLogPath);
+        var shots = options.ScreenshotsAt.ToDictionary(s => s.Frame, s => s.Path);
         var clock = Stopwatch.StartNew();
         var frame = 0;
         while (!window.ShouldClose)
@@ -130,7 +131,7 @@ public sealed class DesktopApp(DesktopOptions options)
             var built = Stopwatch.GetElapsedTime(buildStart);
             frame++;
             var last = options.Frames is { } n && frame >= n;
-            window.Present(list, last ? options.ScreenshotPath : null);
+            window.Present(list, last && options.ScreenshotPath != null ? options.ScreenshotPath : shots.GetValueOrDefault(frame));
             var work = clock.Elapsed;
             if (frame > 1 && work > SlowFrame)
                 Log.Info($"Slow frame {frame}: {work.TotalMilliseconds:F0} ms (step {stepped.TotalMilliseconds:F0}, list {built.TotalMilliseconds:F0}, "

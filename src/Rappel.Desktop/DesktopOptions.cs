@@ -16,6 +16,7 @@ public sealed record DesktopOptions
     public bool FixedDeltaTime { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+    public IReadOnlyList<(int Frame, string Path)> ScreenshotsAt { get; init; } = [];
     public string? RecordPath { get; init; }
     public string? InputPath { get; init; }
     public string? MotionLogPath { get; init; }
@@ -34,6 +35,7 @@ public sealed record DesktopOptions
           --fixed-dt          advance every frame by exactly 1/60 s
           --frames N          quit after N frames
           --screenshot PATH   save the last frame as a PNG when quitting
+          --screenshot-at N:PATH  save frame N as a PNG (repeatable)
           --record FILE       record the player's input to FILE
           --input FILE        replay input recorded in FILE (with --fixed-dt for the same run)
           --motion-log FILE   write the frame times and the drawn camera and hero heights to FILE
@@ -71,6 +73,7 @@ public sealed record DesktopOptions
                 "--fixed-dt" => options with { FixedDeltaTime = true },
                 "--frames" => options with { Frames = Integer(name, Value(), 1, ref error) },
                 "--screenshot" => options with { ScreenshotPath = Value() },
+                "--screenshot-at" => ScreenshotAt(Value(), options, ref error),
                 "--record" => options with { RecordPath = Value() },
                 "--input" => options with { InputPath = Value() },
                 "--motion-log" => options with { MotionLogPath = Value() },
@@ -106,6 +109,18 @@ public sealed record DesktopOptions
             return value;
         error = min > 0 ? $"{name} needs a whole number of at least {min}, not '{text}'." : $"{name} needs a whole number, not '{text}'.";
         return null;
+    }
+
+    private static DesktopOptions ScreenshotAt(string text, DesktopOptions options, ref string? error)
+    {
+        if (error != null)
+            return options;
+        var colon = text.IndexOf(':');
+        if (colon > 0 && int.TryParse(text[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame >= 1
+            && text[(colon + 1)..].EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return options with { ScreenshotsAt = [.. options.ScreenshotsAt, (frame, text[(colon + 1)..])] };
+        error = $"--screenshot-at needs FRAME:PATH, a frame of at least 1 and a .png file, as in 300:home.png, not '{text}'.";
+        return options;
     }
 
     private static DesktopOptions Size(string text, DesktopOptions options, ref string? error)

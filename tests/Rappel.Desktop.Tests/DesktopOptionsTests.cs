@@ -20,6 +20,14 @@ public class DesktopOptionsTests
     }
 
     [Fact]
+    public void TakesScreenshotsAtTheFramesNamed()
+    {
+        var (options, error) = DesktopOptions.Parse(["--screenshot-at", "30:a.png", "--screenshot-at=900:shots/b.PNG"]);
+        Assert.Null(error);
+        Assert.Equal([(30, "a.png"), (900, "shots/b.PNG")], options!.ScreenshotsAt);
+    }
+
+    [Fact]
     public void DefaultsToAPortraitWindowInRealTime()
     {
         var (options, _) = DesktopOptions.Parse([]);
@@ -41,6 +49,9 @@ public class DesktopOptionsTests
     [InlineData("showcase", "Unknown option 'showcase'")]
     [InlineData("--record a --input b", "cannot be used together")]
     [InlineData("--screenshot out.jpg", "does not end in .png")]
+    [InlineData("--screenshot-at home.png", "--screenshot-at needs FRAME:PATH")]
+    [InlineData("--screenshot-at 0:home.png", "--screenshot-at needs FRAME:PATH")]
+    [InlineData("--screenshot-at 30:home.jpg", "--screenshot-at needs FRAME:PATH")]
     public void MistakesAreReportedInPlainWords(string line, string message)
     {
         var (options, error) = DesktopOptions.Parse(line.Split(' '));
@@ -53,7 +64,7 @@ public class DesktopOptionsTests
     {
         var usage = DesktopOptions.Usage("1.2.3");
         Assert.StartsWith("Rappel 1.2.3", usage);
-        foreach (var option in new[] { "--data-dir", "--size", "--seed", "--fixed-dt", "--frames", "--screenshot", "--record", "--input", "--mute", "--sound-test", "--scene", "--level", "--motion-log" })
+        foreach (var option in new[] { "--data-dir", "--size", "--seed", "--fixed-dt", "--frames", "--screenshot", "--screenshot-at", "--record", "--input", "--mute", "--sound-test", "--scene", "--level", "--motion-log" })
             Assert.Contains(option, usage);
     }
 }

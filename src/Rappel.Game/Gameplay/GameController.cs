@@ -100,7 +100,13 @@ public sealed class GameController : Behaviour
     public void LoadLevel(int id)
     {
         if (LevelTemplate(id) is not { } template)
+        {
+            // With no live level to go on with (a finished one, say), the player would be left stranded: once the
+            // caller's screen change is done, the level list takes over.
+            if (currentLevel is null or { IsOver: true })
+                TaskUtil.Delay(this, ShowLevelListInstead, 0f);
             return;
+        }
 
         if (SoundManager.instance is { } sound)
             sound.PlayBackgroundSound(sound.listMusicGameplay);
@@ -166,6 +172,17 @@ public sealed class GameController : Behaviour
             return null;
         }
         return template;
+    }
+
+    private void ShowLevelListInstead()
+    {
+        if (UIController.instance?.listLevel is not { } list || currentLevel is { IsOver: false })
+            return;
+        Log.Warning("No level to play: the level list opens instead.");
+        DestroyLevel();
+        list.OnOpen(false, false);
+        if (SoundManager.instance is { } sound)
+            sound.PlayBackgroundSound(sound.listMusicMainMenu);
     }
 
     public void DestroyLevel()

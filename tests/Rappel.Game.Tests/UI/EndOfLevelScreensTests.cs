@@ -222,4 +222,22 @@ public sealed class EndOfLevelScreensTests
         Assert.NotSame(level, world.Game.currentLevelObject);
         Assert.Equal(50, SectionSettings.LastLevel);
     }
+
+    [Fact]
+    public void Next_onto_a_level_without_a_file_opens_the_level_list_instead_of_leaving_the_won_level()
+    {
+        using var world = ScreensWorld.Create(startLevel: 3);
+        SectionSettings.LastLevel = 3;
+        Win(world);
+        using var log = Log.Capture();
+
+        world.Tap(world.Screens.winPopup!.buttonNext!);
+
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("Level 4 has no level file", StringComparison.Ordinal));
+        Assert.Null(world.Game.currentLevelObject);
+        Assert.True(world.Screens.listLevel!.container!.ActiveSelf);
+        Assert.False(world.Screens.gamePlay!.SceneObject.ActiveSelf);
+        Assert.False(world.Screens.winPopup.SceneObject.ActiveSelf);
+        Assert.Equal(4, SectionSettings.LastLevel);
+    }
 }
