@@ -36,10 +36,10 @@ public sealed class FirstSessionTests : IDisposable
     public FirstSessionTests()
     {
         _content = TestContent.Create([
-            (1, Levels.Bare(children: Levels.Goal(-4f))),
+            (1, TestLevels.Bare(children: TestLevels.Goal(-4f))),
             // A column of traps down the wall: the first kicks come back onto one of them.
-            (2, Levels.Bare(children: string.Join(", ", Enumerable.Range(2, 5).Select(y => Levels.Trap($"saw{y}", -2.2f, -y))) + ", " + Levels.Goal(-12f))),
-            (3, Levels.Bare(children: Levels.Goal(-12f))),
+            (2, TestLevels.Bare(children: string.Join(", ", Enumerable.Range(2, 5).Select(y => TestLevels.Trap($"saw{y}", -2.2f, -y))) + ", " + TestLevels.Goal(-12f))),
+            (3, TestLevels.Bare(children: TestLevels.Goal(-12f))),
         ]);
         _store = PreferenceStore.Open(_data);
         SectionSettings.Use(_store);
