@@ -94,6 +94,7 @@ public sealed class DesktopApp(DesktopOptions options)
     private void Loop(GameHost host, DesktopWindow window, Stopwatch startup, Task<byte[]?>? icon)
     {
         var list = new DrawList();
+        var warmUp = new DrawList();
         using var motion = MotionLog.Open(options.MotionLogPath);
         var shots = options.ScreenshotsAt.ToDictionary(s => s.Frame, s => s.Path);
         var clock = Stopwatch.StartNew();
@@ -136,6 +137,8 @@ public sealed class DesktopApp(DesktopOptions options)
             if (frame > 1 && work > SlowFrame)
                 Log.Info($"Slow frame {frame}: {work.TotalMilliseconds:F0} ms (step {stepped.TotalMilliseconds:F0}, list {built.TotalMilliseconds:F0}, "
                     + $"{window.Renderer.RasterCount - rasters.RasterCount} rasters {(window.Renderer.RasterTime - rasters.RasterTime).TotalMilliseconds:F0} ms).");
+            if (frame > 1 && host.Graphics.BuildWarmUp(warmUp))
+                window.Renderer.WarmUp(warmUp);
             if (frame == 1)
                 Log.Info($"First frame after {startup.ElapsedMilliseconds} ms ({window.Renderer.RasterCount} rasters, {window.Renderer.RasterTime.TotalMilliseconds:F0} ms).");
             if (last)

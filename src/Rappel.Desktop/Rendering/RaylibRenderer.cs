@@ -42,6 +42,9 @@ public sealed class RaylibRenderer : IDisposable
         _fonts.ForgetUploads();
     }
 
+    /// <summary>Rasterises on workers the art of a list that is not drawn yet (see <see cref="SpriteTextures.WarmUp"/>).</summary>
+    public void WarmUp(DrawList list) => _sprites.WarmUp(list.Commands);
+
     public void Draw(DrawList list)
     {
         // Sprites drawn ever larger leave their old rasters behind; past a few pages, start afresh.

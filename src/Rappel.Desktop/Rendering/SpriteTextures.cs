@@ -7,11 +7,21 @@ namespace Rappel.Desktop.Rendering;
 /// Atlas regions of the sprites drawn so far, each rasterised at the largest scale it has been drawn at
 /// (rounded up by <see cref="RasterScale"/>). <see cref="Prepare"/> rasterises what a frame newly needs on
 /// all cores before it is drawn; <see cref="Get"/> then only looks up (or rasterises a straggler).
+/// <see cref="WarmUp"/> rasterises art not shown yet on workers, a quarter octave larger than listed (a popup's
+/// overshooting open needs no new raster), and keeps the pixels until a frame first draws the sprite.
 /// </summary>
 public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer, RasterCache? cache)
 {
+    /// <summary>One quarter octave: the step <see cref="RasterScale.Quantise"/> rounds to.</summary>
+    private static readonly float Overshoot = MathF.Pow(2f, 0.25f);
+
+    // Warm-ups take half the cores at most, so the frames drawn meanwhile keep theirs.
+    private static readonly TaskScheduler WarmUpScheduler =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount / 2)).ConcurrentScheduler;
+
     private readonly Dictionary<Sprite, (float Scale, AtlasRegion? Region)> _entries = [];
     private readonly Dictionary<Sprite, float> _due = [];
+    private readonly Dictionary<Sprite, (float Scale, (int W, int H) Size, Task<byte[]?> Pixels)> _warming = [];
     private int _rasterCount;
 
     /// <summary>Rasterisations done so far, cache hits not counted (for the benchmark and logs).</summary>
@@ -20,26 +30,39 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     /// <summary>Wall time spent getting pixels: rasterising and reading the cache.</summary>
     public TimeSpan RasterTime { get; private set; }
 
-    public void Reset() => _entries.Clear();
+    /// <summary>Sprites warmed up and not drawn yet.</summary>
+    public int WarmingCount => _warming.Count;
+
+    public void Reset()
+    {
+        _entries.Clear();
+        _warming.Clear(); // rasterised for the old window size
+    }
+
+    /// <summary>Starts rasterising, on workers, the sprites of a list that is not drawn (art about to be shown).</summary>
+    public void WarmUp(ReadOnlySpan<DrawCommand> commands)
+    {
+        Collect(commands, Overshoot);
+        foreach (var (sprite, wanted) in _due)
+            if (!_warming.TryGetValue(sprite, out var warm) || warm.Scale < wanted)
+            {
+                var size = PixelSize(sprite, wanted);
+                _warming[sprite] = (wanted, size, Task.Factory.StartNew(() => Pixels(sprite, size.W, size.H),
+                    CancellationToken.None, TaskCreationOptions.None, WarmUpScheduler));
+            }
+    }
 
     /// <summary>Rasterises in parallel every sprite the list shows larger than its raster (or not yet at all).</summary>
     public void Prepare(ReadOnlySpan<DrawCommand> commands)
     {
-        _due.Clear();
-        foreach (ref readonly var c in commands)
-            if (c.Kind == DrawCommandKind.Quad && c.Texture is Sprite { } sprite && HasArt(sprite))
-            {
-                var wanted = Wanted(RasterScale.Of(in c, sprite));
-                if (NeedsRaster(sprite, wanted) && (!_due.TryGetValue(sprite, out var due) || due < wanted))
-                    _due[sprite] = wanted;
-            }
+        Collect(commands, 1f);
         if (_due.Count == 0)
             return;
 
         var started = Stopwatch.GetTimestamp();
-        var jobs = _due.Select(d => (Sprite: d.Key, Scale: d.Value, Size: PixelSize(d.Key, d.Value))).ToArray();
+        var jobs = _due.Select(d => Job(d.Key, d.Value)).ToArray();
         var pixels = new byte[]?[jobs.Length];
-        Parallel.For(0, jobs.Length, i => pixels[i] = Pixels(jobs[i].Sprite, jobs[i].Size.W, jobs[i].Size.H));
+        Parallel.For(0, jobs.Length, i => pixels[i] = jobs[i].Warm?.Result ?? Pixels(jobs[i].Sprite, jobs[i].Size.W, jobs[i].Size.H));
         for (var i = 0; i < jobs.Length; i++)
             Store(jobs[i].Sprite, jobs[i].Scale, jobs[i].Size, pixels[i]);
         RasterTime += Stopwatch.GetElapsedTime(started);
@@ -54,10 +77,31 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         if (!NeedsRaster(sprite, wanted))
             return _entries[sprite].Region;
         var started = Stopwatch.GetTimestamp();
-        var size = PixelSize(sprite, wanted);
-        var region = Store(sprite, wanted, size, Pixels(sprite, size.W, size.H));
+        var job = Job(sprite, wanted);
+        var region = Store(sprite, job.Scale, job.Size, job.Warm?.Result ?? Pixels(sprite, job.Size.W, job.Size.H));
         RasterTime += Stopwatch.GetElapsedTime(started);
         return region;
+    }
+
+    /// <summary>Fills <see cref="_due"/> with the sprites the list shows larger than their rasters, at the largest scale each is shown.</summary>
+    private void Collect(ReadOnlySpan<DrawCommand> commands, float factor)
+    {
+        _due.Clear();
+        foreach (ref readonly var c in commands)
+            if (c.Kind == DrawCommandKind.Quad && c.Texture is Sprite { } sprite && HasArt(sprite))
+            {
+                var wanted = Wanted(RasterScale.Of(in c, sprite) * factor);
+                if (NeedsRaster(sprite, wanted) && (!_due.TryGetValue(sprite, out var due) || due < wanted))
+                    _due[sprite] = wanted;
+            }
+    }
+
+    /// <summary>The raster to make for a sprite wanted at a scale: the warmed-up one when it is large enough (waited for if need be).</summary>
+    private (Sprite Sprite, float Scale, (int W, int H) Size, Task<byte[]?>? Warm) Job(Sprite sprite, float wanted)
+    {
+        if (_warming.Remove(sprite, out var warm) && warm.Scale >= wanted)
+            return (sprite, warm.Scale, warm.Size, warm.Pixels);
+        return (sprite, wanted, PixelSize(sprite, wanted), null);
     }
 
     private static bool HasArt(Sprite sprite) => sprite.FilePath != null || sprite.SvgText != null;

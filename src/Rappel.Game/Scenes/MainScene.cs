@@ -35,6 +35,8 @@ public static class MainScene
         var kit = ScreenKit.Create(host);
         kit.Controller.startLevel = options.Level ?? 0;
         BuildScreens(kit);
+        // Every screen's and popup's art is rasterised in the background, so none waits for it when it first opens.
+        kit.Canvas.WarmUp();
         // After the screens, so the counter it writes at creation is there.
         return GameplayScene.Create(host, kit.Scaler);
     }

@@ -16,6 +16,9 @@ public sealed class Graphics
     private static readonly Comparison<Camera> CameraOrder = Camera.Compare;
     private static readonly Comparison<Renderer> RendererOrder = Renderer.Compare;
 
+    private const float Unclipped = 1e6f;
+    private readonly List<Action<DrawList>> _warmUps = [];
+    private Vector2? _warmedSize;
     private readonly List<Camera> _cameras = [];
     private readonly List<Renderer> _renderers = [];
     private readonly List<(IScreenDrawer Drawer, long Serial)> _screenDrawers = [];
@@ -70,6 +73,45 @@ public sealed class Graphics
     }
 
     public void RemoveScreenDrawer(IScreenDrawer drawer) => _screenDrawers.RemoveAll(d => d.Drawer == drawer);
+
+    /// <summary>
+    /// Adds art to draw ahead of its first appearance (closed screens and popups): <see cref="BuildWarmUp"/> lets
+    /// each source draw it into a list of its own, which the renderer only rasterises, on workers.
+    /// </summary>
+    public void AddWarmUp(Action<DrawList> draw)
+    {
+        _warmUps.Add(draw);
+        _warmedSize = null;
+    }
+
+    /// <summary>
+    /// The warm-up list, when there is art to warm up that was not yet for this window size (a resize
+    /// rasterises afresh); false, leaving <paramref name="list"/> alone, otherwise.
+    /// </summary>
+    public bool BuildWarmUp(DrawList list)
+    {
+        if (_warmUps.Count == 0 || _warmedSize == ScreenSize)
+            return false;
+        _warmedSize = ScreenSize;
+        list.Clear();
+        list.Measurer = TextMeasurer;
+        // Unclipped: what is shown later may stand off screen now (a page slid aside, a list's far rows).
+        list.BeginPass(new Rect(-Unclipped, -Unclipped, 2 * Unclipped, 2 * Unclipped), Matrix3x2.Identity);
+        foreach (var draw in _warmUps)
+        {
+            list.Transform = Matrix3x2.Identity;
+            try
+            {
+                draw(list);
+            }
+            catch (Exception e) when (!_host.RethrowExceptions)
+            {
+                Log.Error($"Warm-up drawing failed: {e}");
+            }
+        }
+        list.Transform = Matrix3x2.Identity;
+        return true;
+    }
 
     public void Build(DrawList list)
     {

@@ -39,6 +39,8 @@ public sealed class SkeletonGraphic : Graphic, ISkeletonDisplay
 
     protected internal override void LateUpdate() => Player.Advance(Setup, Time.DeltaTime);
 
+    internal override bool DrawsAhead => true;
+
     internal override void Draw(DrawList list, float alpha) =>
         Player.Draw(list, Host.Graphics, Matrix3x2.CreateScale(Scale), DrawColor(Color, alpha));
 }

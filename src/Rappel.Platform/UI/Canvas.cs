@@ -78,6 +78,19 @@ public sealed class Canvas : Behaviour, IScreenDrawer
         LayoutRebuilder.Rebuild(rect);
     }
 
+    /// <summary>
+    /// Has the art (images, skeletons) of the whole tree, closed screens and popups included, drawn ahead (see
+    /// <see cref="Graphics.AddWarmUp"/>), so their art is rasterised before they first open.
+    /// </summary>
+    public void WarmUp() => Host.Graphics.AddWarmUp(list =>
+    {
+        if (!IsRoot)
+            return;
+        var entries = new List<UIElementEntry>();
+        UIWalker.CollectAhead(Transform, entries);
+        DrawEntries(list, entries);
+    });
+
     /// <summary>Draws the tree in walk order, switching the clip whenever a viewport begins or ends.</summary>
     public void Draw(DrawList list)
     {
@@ -86,10 +99,15 @@ public sealed class Canvas : Behaviour, IScreenDrawer
         UpdateLayout();
         _entries.Clear();
         UIWalker.Collect(this, _entries);
+        DrawEntries(list, _entries);
+    }
+
+    private void DrawEntries(DrawList list, List<UIElementEntry> entries)
+    {
         // UI world is y up from the window's bottom; the list wants pixels from the top.
         var toPixels = new Matrix3x2(1f, 0f, 0f, -1f, 0f, PixelSize.Y);
         Rect? clip = null;
-        foreach (var entry in _entries)
+        foreach (var entry in entries)
         {
             if (entry.Clip != clip)
             {

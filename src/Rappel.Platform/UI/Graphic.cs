@@ -53,6 +53,9 @@ public abstract class Graphic : Behaviour
         return c with { A = c.A * alpha };
     }
 
+    /// <summary>Drawn by <see cref="Canvas.WarmUp"/> while closed: art that is rasterised (not text, not video).</summary>
+    internal virtual bool DrawsAhead => false;
+
     /// <summary>Emits this graphic's draw commands in its rect's local space (the list's transform maps it to pixels); <paramref name="alpha"/> is the opacity its groups impose.</summary>
     internal abstract void Draw(DrawList list, float alpha);
 }

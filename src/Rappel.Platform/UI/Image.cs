@@ -39,6 +39,8 @@ public sealed class Image : Graphic
 
     public override Vector2 PreferredSize => Sprite?.PixelSize ?? Vector2.Zero;
 
+    internal override bool DrawsAhead => true;
+
     internal override void Draw(DrawList list, float alpha)
     {
         if (RectTransform is not { } rect)

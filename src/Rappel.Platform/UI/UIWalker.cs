@@ -15,6 +15,16 @@ internal static class UIWalker
             Walk(canvas.Transform, 1f, null, true, into);
     }
 
+    /// <summary>Every enabled graphic under <paramref name="root"/> that draws ahead, open or closed, at full alpha and unclipped: what warm-up draws.</summary>
+    public static void CollectAhead(Transform root, List<UIElementEntry> into)
+    {
+        foreach (var b in root.SceneObject.Behaviours)
+            if (b is Graphic { Enabled: true, DrawsAhead: true } graphic)
+                into.Add(new UIElementEntry(graphic, 1f, null, false));
+        foreach (var child in root.Children)
+            CollectAhead(child, into);
+    }
+
     private static void Walk(Transform node, float alpha, Rect? clip, bool blocks, List<UIElementEntry> into)
     {
         var obj = node.SceneObject;

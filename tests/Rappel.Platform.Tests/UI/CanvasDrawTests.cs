@@ -33,6 +33,34 @@ public class CanvasDrawTests
     }
 
     [Fact]
+    public void WarmUpDrawsClosedPopupsAtTheirOpenSizeOnceForEachWindowSize()
+    {
+        var popup = _scene.Rect("Popup", size: new Vector2(800, 800));
+        var card = _scene.Image("Card", popup, size: new Vector2(400, 200));
+        card.Sprite = _sprite;
+        popup.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        popup.SceneObject.SetActive(false);
+        _scene.Canvas.WarmUp();
+        Assert.Empty(Draw(DrawCommandKind.Quad));
+
+        Assert.True(_scene.Host.Graphics.BuildWarmUp(_list));
+        var quad = Assert.Single(_list.Commands.ToArray(), c => c.Kind == DrawCommandKind.Quad);
+        Assert.Same(_sprite, quad.Texture);
+        Assert.Equal(1f, quad.C0.A);
+        Assert.Equal(200f, quad.P2.X - quad.P0.X, 3); // half-size window
+
+        Assert.False(_scene.Host.Graphics.BuildWarmUp(_list));
+        _scene.Host.Graphics.ScreenSize = new Vector2(1080, 1920);
+        Draw(DrawCommandKind.Quad);
+        Assert.True(_scene.Host.Graphics.BuildWarmUp(_list));
+        var full = _list.Commands.ToArray().Single(c => c.Kind == DrawCommandKind.Quad);
+        Assert.Equal(400f, full.P2.X - full.P0.X, 3);
+    }
+
+    [Fact]
+    public void WithoutWarmUpsThereIsNoWarmUpList() => Assert.False(_scene.Host.Graphics.BuildWarmUp(_list));
+
+    [Fact]
     public void ACanvasInsideAnotherIsDrawnAndHitOnceWithItsRoot()
     {
         var inner = _scene.Rect("Inner", size: new Vector2(200, 200));
