@@ -1,3 +1,5 @@
+using System.Globalization;
+using Rappel.Game.Foundation;
 using Rappel.Platform.Core;
 
 namespace Rappel.Game.Services;
@@ -43,6 +45,18 @@ public sealed class ServicesManager : SingletonServices<ServicesManager>
         Attribution.Start();
         // The service may report from its own thread.
         Analytics!.Initialize(ok => ExecuteOnMainThread.Enqueue(() => OnAnalyticsStarted(ok)));
+        SaveInstallDate();
+    }
+
+    /// <summary>The local date of the first run, kept for good and written to disk at once.</summary>
+    private void SaveInstallDate()
+    {
+        if (Host.Preferences is not { } store || store.HasKey(PreferenceKeys.InstallDate))
+            return;
+        var date = Host.Clock.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        store.SetString(PreferenceKeys.InstallDate, date);
+        store.Flush();
+        Log.Info("Install date saved: " + date);
     }
 
     private void OnAnalyticsStarted(bool ok)

@@ -102,6 +102,7 @@ public sealed class FirstSessionTests : IDisposable
         // The integer array [3]: kind byte 1, then 3 as four bytes, least significant first.
         var strings = saved.RootElement.GetProperty("strings");
         Assert.Equal(Convert.ToBase64String([1, 3, 0, 0, 0]), strings.GetProperty("ListLevelUnlockByAdsKey").GetString());
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2}$", strings.GetProperty("install_date").GetString());
         foreach (var key in ints.EnumerateObject().Select(p => p.Name))
             Assert.EndsWith(key.StartsWith("LevelStatusKey", StringComparison.Ordinal) ? key[14..] : "Key", key, StringComparison.Ordinal);
     }
