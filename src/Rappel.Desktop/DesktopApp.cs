@@ -22,6 +22,8 @@ namespace Rappel.Desktop;
 public sealed class DesktopApp(DesktopOptions options)
 {
     private const double FixedStep = 1.0 / 60.0;
+    // Art for later screens is rasterised once the first second's own has been, so the two do not compete.
+    private const int WarmUpFrame = 60;
     private static readonly TimeSpan SlowFrame = TimeSpan.FromMilliseconds(25);
 
     public int Run()
@@ -137,7 +139,7 @@ public sealed class DesktopApp(DesktopOptions options)
             if (frame > 1 && work > SlowFrame)
                 Log.Info($"Slow frame {frame}: {work.TotalMilliseconds:F0} ms (step {stepped.TotalMilliseconds:F0}, list {built.TotalMilliseconds:F0}, "
                     + $"{window.Renderer.RasterCount - rasters.RasterCount} rasters {(window.Renderer.RasterTime - rasters.RasterTime).TotalMilliseconds:F0} ms).");
-            if (frame > 1 && host.Graphics.BuildWarmUp(warmUp))
+            if (frame >= WarmUpFrame && host.Graphics.BuildWarmUp(warmUp))
                 window.Renderer.WarmUp(warmUp);
             if (frame == 1)
                 Log.Info($"First frame after {startup.ElapsedMilliseconds} ms ({window.Renderer.RasterCount} rasters, {window.Renderer.RasterTime.TotalMilliseconds:F0} ms).");

@@ -96,10 +96,13 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
             }
     }
 
-    /// <summary>The raster to make for a sprite wanted at a scale: the warmed-up one when it is large enough (waited for if need be).</summary>
+    /// <summary>
+    /// The raster to make for a sprite wanted at a scale: the warmed-up one when it is ready and large enough; one
+    /// still queued is not waited for, as it may stand behind many others.
+    /// </summary>
     private (Sprite Sprite, float Scale, (int W, int H) Size, Task<byte[]?>? Warm) Job(Sprite sprite, float wanted)
     {
-        if (_warming.Remove(sprite, out var warm) && warm.Scale >= wanted)
+        if (_warming.Remove(sprite, out var warm) && warm.Scale >= wanted && warm.Pixels.IsCompleted)
             return (sprite, warm.Scale, warm.Size, warm.Pixels);
         return (sprite, wanted, PixelSize(sprite, wanted), null);
     }
