@@ -130,6 +130,15 @@ public static class Program
         {
             Win(game, level);
             Shot($"win-level{level}", 0);
+            if (level == 4)
+                FreeCoins();
+            if (level == 9)
+            {
+                // Once more from the win screen: a replay, so its next pays nothing.
+                TapToLoad(Find(Ui.winPopup!.SceneObject, "Replay"));
+                Win(game, 9);
+                Shot("win-level9-replayed", 0);
+            }
             if (level == 6)
             {
                 WaitUntil("the rating prompt", () => Anywhere("RatePopup").ActiveInHierarchy);
@@ -145,6 +154,20 @@ public static class Program
         Settle();
         Steps(120);
         Shot("after-level10", 0);
+    }
+
+    /// <summary>The coin counter's free-coin offer: a video, the coins flying to the counter, then its close button.</summary>
+    private static void FreeCoins()
+    {
+        Tap(Ui.coinsGroup!);
+        Steps(30);
+        Shot("free-coins", 0);
+        Tap(Find(Ui.shopCoinPopup!.SceneObject, "Free"));
+        WaitUntil("the coins flying", () => Ui.isFlyingCoin);
+        Shot("coins-flying", 15);
+        WaitUntil("the coins landed", () => !Ui.isFlyingCoin);
+        Tap(Find(Ui.shopCoinPopup!.SceneObject, "Close"));
+        Steps(20);
     }
 
     /// <summary>Waits for the level to load, then presses its winning plan, frames counted from its load.</summary>
