@@ -148,12 +148,7 @@ public sealed class LevelRun : IDisposable
 
     public void Dispose()
     {
-        foreach (var root in Host.RootObjects.ToArray())
-            Host.Destroy(root);
-        Host.Step(0);
-        GameController.instance = null;
-        UIController.instance = null;
-        SoundManager.instance = null;
+        MainScene.TearDown(Host);
         _recorder?.Dispose();
     }
 }

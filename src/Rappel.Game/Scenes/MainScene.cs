@@ -20,6 +20,18 @@ public static class MainScene
 {
     public static void Build(GameHost host, LaunchOptions options) => Create(host, options);
 
+    /// <summary>Takes the whole scene down, so a scene built next in this process gets singletons of its own.</summary>
+    public static void TearDown(GameHost host)
+    {
+        foreach (var root in host.RootObjects.ToArray())
+            host.Destroy(root);
+        host.Step(0);
+        GameController.instance = null;
+        UIController.instance = null;
+        SoundManager.instance = null;
+        RateController.instance = null;
+    }
+
     public static GameController Create(GameHost host, LaunchOptions options)
     {
         host.Resources.Types.AddAssembly(typeof(GameController).Assembly);

@@ -66,12 +66,7 @@ internal sealed class PlayWorld : IDisposable
 
     public void Dispose()
     {
-        foreach (var root in Host.RootObjects.ToArray())
-            Host.Destroy(root);
-        Host.Step(0);
-        GameController.instance = null;
-        UIController.instance = null;
-        SoundManager.instance = null;
+        MainScene.TearDown(Host);
         TestContent.Delete(_content);
     }
 }

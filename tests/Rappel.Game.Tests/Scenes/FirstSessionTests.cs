@@ -141,13 +141,7 @@ public sealed class FirstSessionTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var root in _host.RootObjects.ToArray())
-            _host.Destroy(root);
-        _host.Step(0);
-        GameController.instance = null;
-        UIController.instance = null;
-        SoundManager.instance = null;
-        RateController.instance = null;
+        MainScene.TearDown(_host);
         _store.Dispose();
         TestContent.Delete(_content);
         Directory.Delete(_data, recursive: true);

@@ -98,13 +98,7 @@ internal sealed class MenuWorld : IDisposable
 
     public void Dispose()
     {
-        foreach (var root in Host.RootObjects.ToArray())
-            Host.Destroy(root);
-        Host.Step(0);
-        GameController.instance = null;
-        UIController.instance = null;
-        SoundManager.instance = null;
-        RateController.instance = null;
+        MainScene.TearDown(Host);
         TestContent.Delete(_content);
     }
 
