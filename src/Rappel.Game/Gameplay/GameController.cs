@@ -44,6 +44,12 @@ public sealed class GameController : Behaviour
     /// <summary>Coins earned since the win screen last reset it.</summary>
     public int TotalCoinEarned { get; set; }
 
+    /// <summary>
+    /// Held so that unloading between levels keeps them compiled: the level being played (a replay is then
+    /// instant) and, prepared while the win plays, the one after it.
+    /// </summary>
+    private Prefab? _playingTemplate, _nextTemplate;
+
     private static int TotalLevel => SectionSettings.TotalLevel;
 
     protected override void Awake()
@@ -139,6 +145,8 @@ public sealed class GameController : Behaviour
         }
         currentLevel = currentLevelObject.GetComponent<LevelContent>();
         currentLevelID = id;
+        _playingTemplate = template;
+        _nextTemplate = null;
         Bridge.Instance?.SendEventLoadLevel(currentLevelID);
 
         var offer = ui?.shopUnlockItem;
@@ -155,7 +163,7 @@ public sealed class GameController : Behaviour
             Log.Error($"There is no level {id}: levels run from 1 to {TotalLevel}.");
             return null;
         }
-        var path = LevelPath + id.ToString(CultureInfo.InvariantCulture);
+        var path = PathOf(id);
         if (!Host.Resources.Exists<Prefab>(path))
         {
             Log.Error($"Level {id} has no level file ({path}).");
@@ -173,6 +181,8 @@ public sealed class GameController : Behaviour
         }
         return template;
     }
+
+    private static string PathOf(int id) => LevelPath + id.ToString(CultureInfo.InvariantCulture);
 
     private void ShowLevelListInstead()
     {
@@ -211,6 +221,18 @@ public sealed class GameController : Behaviour
             screens?.gamePlay?.OnClose();
             screens?.winPopup?.OnOpen();
         });
+        // Compiling a level costs a few milliseconds, tens the first time its kinds of trap are met: pay them
+        // while the picture fades in rather than on the press of "next level".
+        var next = currentLevelID + 1;
+        TaskUtil.Delay(this, () => PrepareLevel(next), LevelContent.WinDelay / 2);
+    }
+
+    /// <summary>Compiles level <paramref name="id"/> ahead of its load and holds it; a number without a level file is skipped.</summary>
+    public void PrepareLevel(int id)
+    {
+        var path = PathOf(id);
+        if (id >= 1 && id <= TotalLevel && Host.Resources.Exists<Prefab>(path) && Host.Resources.TryLoad<Prefab>(path, out var template))
+            _nextTemplate = template;
     }
 
     public void DoLose()

@@ -3,6 +3,7 @@ using Rappel.Game.Gameplay;
 using Rappel.Game.Gameplay.Traps;
 using Rappel.Game.Tests.Foundation;
 using Rappel.Game.UI;
+using Rappel.Platform.Content;
 using Rappel.Platform.Core;
 
 namespace Rappel.Game.Tests.Gameplay;
@@ -109,6 +110,43 @@ public sealed class LevelFlowTests
         Assert.Equal("LEVEL 12", world.Screens.gamePlay!.txtShowLv!.Value);
         Assert.Contains("Load Level 12", log.Messages(LogLevel.Info));
         Assert.Same(world.Game.levelParent, world.Game.currentLevelObject!.Transform.Parent);
+    }
+
+    [Fact]
+    public void The_next_level_is_compiled_while_the_win_plays_and_both_levels_outlast_unloading()
+    {
+        using var world = new PlayWorld(levels: [(1, TestLevels.Bare(children: TestLevels.Goal(-2.5f))), (2, TestLevels.Bare()), (3, TestLevels.Bare())]);
+        var resources = world.Host.Resources;
+        var level = world.Level;
+        world.Press();
+        StepUntil(world, () => level.IsWin);
+        Assert.False(resources.IsLoaded<Prefab>("Level/lv2"));
+
+        world.Seconds(0.6f);
+        resources.UnloadUnused();
+        Assert.True(resources.IsLoaded<Prefab>("Level/lv2"));
+
+        world.Game.LoadLevel(2);
+        world.Steps(1);
+        resources.UnloadUnused();
+        Assert.True(resources.IsLoaded<Prefab>("Level/lv2"));
+        Assert.False(resources.IsLoaded<Prefab>("Level/lv1"));
+        Assert.False(resources.IsLoaded<Prefab>("Level/lv3"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(51)]
+    public void Preparing_a_level_without_a_file_is_skipped_quietly(int number)
+    {
+        using var world = new PlayWorld(levels: [(1, TestLevels.Bare()), (2, TestLevels.Bare())]);
+        using var log = Log.Capture();
+
+        world.Game.PrepareLevel(number);
+
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.False(world.Host.Resources.IsLoaded<Prefab>("Level/lv" + number));
     }
 
     [Fact]
