@@ -40,6 +40,39 @@ public class RasterScaleTests
         var list = new DrawList();
         list.AddSliced(Panel, new Rect(0, 0, 2000, 50), Color.White);
         foreach (var quad in list.Commands)
-            Assert.InRange(RasterScale.Of(quad, Panel), 0.99f, 2.01f);
+            Assert.InRange(RasterScale.Of(quad, Panel), 0f, 2.01f);
+        Assert.InRange(Largest(list, Panel), 0.99f, 2.01f);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 2f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_panel_stretched_both_ways_asks_for_the_size_of_its_border_art(float borderScale, float expected)
+    {
+        var list = new DrawList();
+        list.AddSliced(Panel, new Rect(0, 0, 1600, 800), Color.White, borderScale);
+        Assert.Equal(expected, Largest(list, Panel), 3);
+    }
+
+    [Fact]
+    public void A_bordered_sprite_drawn_whole_or_sliced_along_one_axis_still_measures_its_stretch()
+    {
+        var list = new DrawList();
+        list.AddImage(Panel, new Rect(0, 0, 300, 150), Color.White);
+        Assert.Equal(3f, RasterScale.Of(list.Commands[0], Panel), 3);
+
+        var bar = new Sprite("bar", new Vector2(100, 50), border: new Vector4(10, 0, 10, 0));
+        list.Clear();
+        list.AddSliced(bar, new Rect(0, 0, 1000, 100), Color.White);
+        Assert.Equal(2f, Largest(list, bar), 3);
+    }
+
+    private static float Largest(DrawList list, Sprite sprite)
+    {
+        var largest = 0f;
+        foreach (var quad in list.Commands)
+            largest = MathF.Max(largest, RasterScale.Of(quad, sprite));
+        return largest;
     }
 }
