@@ -12,8 +12,9 @@ using Rappel.Platform.Storage;
 
 // Level 1 of the main scene, headless at 540 × 960 with the press held (a kick every time the hero is back on
 // the wall): per frame a step and the draw list; then how long loading the level again takes, and "next level".
-// Measured here: next level 7.6 ms compiled on the spot, 3.7 ms prepared (the compile, ~1 ms warm and up to
-// ~15 ms the first time a kind of trap is met, moves to a frame of the win).
+// Measured here: next level took 7.6 ms when unloading forced a full collection (2 ms here, 5–14 ms in the
+// game with its art in memory) and the level compiled on the press; now 4.5 ms compiled on the spot and 0.3 ms
+// prepared (the compile, ~1 ms warm and up to ~15 ms the first time a kind of trap is met, moves into the win).
 const int Frames = 400;
 const int Loads = 20;
 var clock = new Stopwatch();
@@ -58,8 +59,13 @@ Action NextLevel(bool prepare)
     return () =>
     {
         var level = levels[turn++ % levels.Length];
-        if (prepare)
-            Pause(() => game.PrepareLevel(level));
+        // A collection first, so that only a prepared level is still compiled.
+        Pause(() =>
+        {
+            host.Resources.UnloadUnused();
+            if (prepare)
+                game.PrepareLevel(level);
+        });
         game.LoadLevel(level);
         host.Step(1 / 60.0);
         host.Step(1 / 60.0);

@@ -202,7 +202,7 @@ public sealed class GameController : Behaviour
         currentLevelObject = null;
         // Destroys land at the end of the frame; from now on nothing should play the old level.
         currentLevel = null;
-        Host.Resources.UnloadUnused();
+        Host.Resources.ReleaseUnused();
     }
 
     public void DoWin()

@@ -80,10 +80,31 @@ public sealed class Resources
     /// </summary>
     public int UnloadUnused()
     {
-        foreach (var entry in _cache.Values)
-            entry.Strong = null;
+        LetGo();
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        return DropCollected();
+    }
+
+    /// <summary>
+    /// Lets go of every resource like <see cref="UnloadUnused"/> without forcing a collection (a full one costs
+    /// a frame's worth of milliseconds once the heap holds the art): what nothing holds goes whenever the runtime
+    /// next collects, and until then <see cref="Load{T}"/> may still hand it out.
+    /// </summary>
+    public void ReleaseUnused()
+    {
+        LetGo();
+        DropCollected();
+    }
+
+    private void LetGo()
+    {
+        foreach (var entry in _cache.Values)
+            entry.Strong = null;
+    }
+
+    private int DropCollected()
+    {
         var gone = _cache.Where(e => !e.Value.Weak.TryGetTarget(out _)).Select(e => e.Key).ToList();
         foreach (var key in gone)
             _cache.Remove(key);

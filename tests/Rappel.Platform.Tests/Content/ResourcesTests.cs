@@ -139,6 +139,22 @@ public class ResourcesTests : ContentTest
         Assert.Same(holder.Spawn, Resources.Load<Prefab>("Traps/Saw"));
     }
 
+    [Fact]
+    public void ReleaseUnusedLeavesTheCollectingToTheRuntimeAndKeepsWhatIsHeld()
+    {
+        var holder = Host.CreateObject("holder").AddComponent<Saw>();
+        holder.Spawn = Resources.Load<Prefab>("Traps/Saw");
+        LoadAndForget("Traps/BigSaw");
+        GC.Collect();
+        Assert.True(Resources.IsLoaded<Prefab>("Traps/BigSaw"));
+
+        Resources.ReleaseUnused();
+        GC.Collect();
+
+        Assert.False(Resources.IsLoaded<Prefab>("Traps/BigSaw"));
+        Assert.Same(holder.Spawn, Resources.Load<Prefab>("Traps/Saw"));
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void LoadAndForget(string path) => Resources.Load<Prefab>(path);
 }
