@@ -39,6 +39,12 @@ public sealed class GameController : Behaviour
     public int currentLevelID;
     public bool unlockAllLevel;
     public bool isPlayLevelByAds;
+
+    /// <summary>
+    /// A level asked for at launch: one past the progression is played without recording it, and next and skip go on
+    /// from it rather than back to the furthest level, until the player goes back to a menu.
+    /// </summary>
+    public bool isFreePlay;
     public List<LevelData> levels = [];
 
     /// <summary>Coins earned since the win screen last reset it.</summary>
@@ -107,10 +113,7 @@ public sealed class GameController : Behaviour
     {
         if (LevelTemplate(id) is not { } template)
         {
-            // With no live level to go on with (a finished one, say), the player would be left stranded: once the
-            // caller's screen change is done, the level list takes over.
-            if (currentLevel is null or { IsOver: true })
-                TaskUtil.Delay(this, ShowLevelListInstead, 0f);
+            FallBackIfStranded();
             return;
         }
 
@@ -141,6 +144,7 @@ public sealed class GameController : Behaviour
         catch (ContentException e)
         {
             Log.Error($"Level {id} could not be built: {e.Message}");
+            FallBackIfStranded();
             return;
         }
         currentLevel = currentLevelObject.GetComponent<LevelContent>();
@@ -154,6 +158,19 @@ public sealed class GameController : Behaviour
             return;
         if (currentLevelID == 3 || (currentLevelID - 3) % 5 == 0)
             TaskUtil.Delay(this, offer.OnOpen, ItemOfferDelay);
+    }
+
+    /// <summary>True when level <paramref name="id"/> exists and compiles; asked before anything is spent on it.</summary>
+    public bool CanLoadLevel(int id) => LevelTemplate(id) != null;
+
+    /// <summary>
+    /// With no live level to go on with (a finished one, say), the player would be left stranded: once the caller's
+    /// screen change is done, the level list takes over.
+    /// </summary>
+    private void FallBackIfStranded()
+    {
+        if (currentLevel is null or { IsOver: true })
+            TaskUtil.Delay(this, ShowLevelListInstead, 0f);
     }
 
     private Prefab? LevelTemplate(int id)
@@ -189,6 +206,8 @@ public sealed class GameController : Behaviour
         if (UIController.instance?.listLevel is not { } list || currentLevel is { IsOver: false })
             return;
         Log.Warning("No level to play: the level list opens instead.");
+        // A level that never opened was not played, by video or otherwise.
+        isPlayLevelByAds = false;
         DestroyLevel();
         list.OnOpen(false, false);
         if (SoundManager.instance is { } sound)
@@ -246,31 +265,40 @@ public sealed class GameController : Behaviour
         TaskUtil.Delay(this, () => UIController.instance?.revivePopup?.OnOpen(), ReviveOfferDelay);
     }
 
+    /// <summary>The level <see cref="NextLevelData"/> moves on to, recording nothing.</summary>
+    public int NextLevelID()
+    {
+        var m = TotalLevel;
+        if (RecordsPass())
+            return Math.Clamp(currentLevelID + 1, 0, m);
+        return isFreePlay ? Math.Clamp(currentLevelID + 1, 1, m) : Math.Clamp(SectionSettings.LastLevel, 0, m);
+    }
+
     /// <summary>Records the pass of the level just finished and moves <see cref="currentLevelID"/> on; loads nothing.</summary>
     public void NextLevelData()
     {
-        var m = TotalLevel;
-        var last = SectionSettings.LastLevel;
-        if (!isPlayLevelByAds && last >= currentLevelID)
+        var next = NextLevelID();
+        if (RecordsPass())
         {
+            var m = TotalLevel;
+            var last = SectionSettings.LastLevel;
             if (currentLevelID == last)
             {
                 SectionSettings.IsReplyLevel = false;
                 if (currentLevelID >= 1)
                     levels[currentLevelID - 1].State = LevelState.Pass;
-                var next = levels[Math.Clamp(currentLevelID, 0, m - 1)];
-                if (next.State == LevelState.Lock)
-                    next.State = LevelState.Unlock;
+                var following = levels[Math.Clamp(currentLevelID, 0, m - 1)];
+                if (following.State == LevelState.Lock)
+                    following.State = LevelState.Unlock;
                 SectionSettings.LastLevel = Math.Clamp(last + 1, 0, m);
             }
-            currentLevelID = Math.Clamp(currentLevelID + 1, 0, m);
-            SectionSettings.CurrentLevel = currentLevelID;
+            SectionSettings.CurrentLevel = next;
         }
-        else
-        {
-            currentLevelID = Math.Clamp(last, 0, m);
-        }
+        currentLevelID = next;
     }
+
+    /// <summary>A level played in order counts; one opened by video or past the progression does not.</summary>
+    private bool RecordsPass() => !isPlayLevelByAds && SectionSettings.LastLevel >= currentLevelID;
 
     public void NextLevel() => LoadLevel(currentLevelID);
 

@@ -11,7 +11,7 @@ namespace Rappel.Game.Scenes;
 /// What a screen's builder works with: the host, the style's factory, the screen controller (whose references the
 /// builders fill in) and the layers of the one UI canvas, bottom to top: <see cref="Screens"/> (full-screen pages),
 /// <see cref="Popups"/>, the coin counter (<see cref="Top"/>), the dim panel, <see cref="Prompts"/> (small prompts
-/// over the dim panel), the flying coins and the full-screen fade. Within a layer, screens built later draw on top.
+/// over the dim panel), the flying coins, the full-screen fade and the notice banner. Within a layer, screens built later draw on top.
 /// </summary>
 public sealed class ScreenKit
 {
@@ -34,6 +34,7 @@ public sealed class ScreenKit
         fly.coinFlyObj = FlyingCoin(fly.Transform);
         var fade = Layer("FadeScreen", root).SceneObject.AddComponent(new Image { Color = UIStyle.Ink.WithAlpha(0f) });
         fade.SceneObject.SetActive(false);
+        var notice = NoticeBanner.Build(UI, Layer("Notice", root));
         var strip = UI.Rect("WhiteBottom", root, Vector2.Zero, new Vector2(0f, 0f), Vector2.Zero, new Vector2(0.5f, 0f));
         strip.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
         strip.SceneObject.AddComponent(new Image { Color = UIStyle.Paper, RaycastTarget = false });
@@ -45,6 +46,7 @@ public sealed class ScreenKit
             fadeScreen = fade,
             flyViewManager = fly,
             whiteBottomImage = strip,
+            notice = notice,
         });
         Controller.SceneObject.AddComponent(new EscapeKey { layers = [Screens, Popups, Prompts] });
     }

@@ -6,7 +6,7 @@ namespace Rappel.Game.UI;
 
 /// <summary>
 /// The desktop's Esc: presses the <see cref="EscapeButton"/> of the screen on top (a popup's close, a screen's
-/// back or home button). On the HUD, during a screen change, or on a screen without one it does nothing.
+/// back or home button, the HUD's back). During a screen change, or on a screen without one, it does nothing.
 /// </summary>
 public sealed class EscapeKey : Behaviour
 {
@@ -24,7 +24,7 @@ public sealed class EscapeKey : Behaviour
         var ui = UIController.instance;
         if (ui?.fadeScreen is { SceneObject.ActiveSelf: true })
             return;
-        if (TopScreen() is not { } screen || screen == ui?.gamePlay?.SceneObject)
+        if (TopScreen() is not { } screen)
             return;
         if (screen.GetComponentInChildren<EscapeButton>()?.GetComponent<Button>() is { } button && button.IsInteractable())
             button.OnClick.Invoke();

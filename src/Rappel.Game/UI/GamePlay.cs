@@ -71,8 +71,15 @@ public sealed class GamePlay : Behaviour
 
     public void OnClickSkipLevel()
     {
-        if (CanOnClickButton() || UIController.instance is not { currentState: UIController.State.Play })
+        if (CanOnClickButton() || UIController.instance is not { currentState: UIController.State.Play } ui
+            || GameController.instance is not { } current)
             return;
+        var next = current.NextLevelID();
+        if (!current.CanLoadLevel(next))
+        {
+            ui.ShowNotice(LevelUnavailable(next));
+            return;
+        }
         Bridge.Instance?.ShowRewardedAd(() =>
         {
             if (GameController.instance is not { } game)
@@ -83,6 +90,10 @@ public sealed class GamePlay : Behaviour
                 SectionSettings.IsReplyLevel = true;
         });
     }
+
+    /// <summary>What the player reads when a level's file is missing or broken.</summary>
+    public static string LevelUnavailable(int level) =>
+        "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " CANNOT BE OPENED";
 
     public void OnClickPowerup()
     {

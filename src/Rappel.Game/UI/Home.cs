@@ -56,6 +56,8 @@ public sealed class Home : Behaviour
         TaskUtil.Delay(this, () => Screens?.crossAdsHome?.ShowCrossAds(), 0.25f);
         if (Screens is { } ui)
             ui.currentState = UIController.State.None;
+        if (GameController.instance is { } game)
+            game.isFreePlay = false;
         if (Sound is { } sound)
             sound.PlayBackgroundSound(sound.listMusicMainMenu);
     }

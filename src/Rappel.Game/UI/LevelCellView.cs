@@ -86,33 +86,36 @@ public sealed class LevelCellView : Behaviour
         var ui = UIController.instance;
         if (ui == null || ID < 1)
             return;
-        var list = ListLevelNew.instance;
-        if (ID > SectionSettings.LastLevel)
+        // The number is taken now: a list still moving may show another level in this cell by the fade's midpoint.
+        var level = ID;
+        if (GameController.instance is not { } game || !game.CanLoadLevel(level))
         {
-            if (list?.IsUnlockedByAds(ID) == true)
+            ui.ShowNotice(GamePlay.LevelUnavailable(level));
+            return;
+        }
+        var list = ListLevelNew.instance;
+        if (level > SectionSettings.LastLevel)
+        {
+            if (list?.IsUnlockedByAds(level) == true)
             {
-                ui.StartFadeScreen(StartLevel);
+                ui.StartFadeScreen(() => StartLevel(level));
                 return;
             }
-            var level = ID;
             Bridge.Instance?.ShowRewardedAd(() =>
             {
                 ListLevelNew.instance?.UnlockByAds(level);
-                if (GameController.instance is { } game)
-                    game.isPlayLevelByAds = true;
+                game.isPlayLevelByAds = true;
                 UIController.instance?.StartFadeScreen(() => StartLevel(level));
             });
             return;
         }
         ui.StartFadeScreen(() =>
         {
-            if (ID != SectionSettings.LastLevel)
+            if (level != SectionSettings.LastLevel)
                 SectionSettings.IsReplyLevel = true;
-            StartLevel();
+            StartLevel(level);
         });
     }
-
-    private void StartLevel() => StartLevel(ID);
 
     /// <summary>Takes the level number, not the cell: a recycled cell may show another level by the time the fade is done.</summary>
     private static void StartLevel(int level)

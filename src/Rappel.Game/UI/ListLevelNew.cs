@@ -10,6 +10,8 @@ namespace Rappel.Game.UI;
 /// The level list: 17 recycled rows of three level buttons and a footer. Every level up to the furthest one plays;
 /// later ones open for a video and stay open. Opening reloads the visible cells and jumps to the current level's row.
 /// </summary>
+// Starts before the screen controller, which may open the list at start-up: the rows must exist by then.
+[ExecutionOrder(-850)]
 public sealed class ListLevelNew : Behaviour, IRecyclingListDelegate
 {
     public const float CellSize = 350f;
@@ -55,6 +57,8 @@ public sealed class ListLevelNew : Behaviour, IRecyclingListDelegate
             container.Transform.LocalPosition = default;
             container.SetActive(true);
         }
+        if (GameController.instance is { } game)
+            game.isFreePlay = false;
         var ui = UIController.instance;
         if (ui != null)
         {

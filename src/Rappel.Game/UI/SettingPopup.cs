@@ -48,9 +48,12 @@ public sealed class SettingPopup : Behaviour
 
     public void Vabiral(float value) => Write(vabiralTx, value);
 
-    /// <summary>Half a slider unit is 50 %; halves round to the even neighbour.</summary>
+    /// <summary>
+    /// Half a slider unit is 50 %; halves round to the even neighbour. Worked in single precision, like the slider
+    /// itself, so 0.35 is the half 17.5 and reads 18 %.
+    /// </summary>
     public static string Percent(float value) =>
-        Math.Round(value * 0.5 * 100, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "%";
+        MathF.Round(value * 0.5f * 100f, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "%";
 
     private static void Write(Text? label, float value)
     {

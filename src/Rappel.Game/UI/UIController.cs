@@ -60,6 +60,7 @@ public sealed class UIController : Behaviour
     public bool isFlyingCoin;
     public CrossAdsEvent? crossAdsWinPopup;
     public CrossAdsEvent? crossAdsHome;
+    public NoticeBanner? notice;
 
     /// <summary>A level to play straight away instead of the start-up decision (the command line's --level); 0 for none.</summary>
     public int startLevel;
@@ -80,6 +81,7 @@ public sealed class UIController : Behaviour
         }
         if (startLevel is >= 1 and <= SectionSettings.TotalLevelCount)
         {
+            game.isFreePlay = true;
             PlayStraightAway(game, startLevel);
             return;
         }
@@ -225,6 +227,15 @@ public sealed class UIController : Behaviour
     {
         if (!isFlyingCoin)
             shopCoinPopup?.OnOpen();
+    }
+
+    /// <summary>A short message across the top of whatever is shown; logged too when there is no banner.</summary>
+    public void ShowNotice(string message)
+    {
+        if (notice == null)
+            Log.Warning("No notice banner for: " + message);
+        else
+            notice.Show(message);
     }
 
     public void OnClickPrivacy() => Bridge.Instance?.PrivacyPolicy();

@@ -28,17 +28,22 @@ public sealed class EscapeTests
     }
 
     [Fact]
-    public void Esc_on_the_hud_does_nothing()
+    public void Esc_in_a_level_is_the_huds_back_button_and_waits_while_the_level_is_over()
     {
         using var world = new MenuWorld();
         Assert.True(world.Screens.gamePlay!.SceneObject.ActiveSelf);
+        world.Game.currentLevel!.IsWin = true;
 
         world.Escape();
-        world.Seconds(1f);
-
+        world.Seconds(1.2f);
         Assert.True(world.Screens.gamePlay.SceneObject.ActiveSelf);
-        Assert.NotNull(world.Game.currentLevel);
-        Assert.False(world.Screens.fadeScreen!.SceneObject.ActiveSelf);
+
+        world.Game.currentLevel.IsWin = false;
+        world.Escape();
+        world.Seconds(1.2f);
+        Assert.False(world.Screens.gamePlay.SceneObject.ActiveSelf);
+        Assert.True(world.Screens.listLevel!.container!.ActiveSelf);
+        Assert.Null(world.Game.currentLevel);
     }
 
     [Fact]

@@ -48,6 +48,35 @@ public sealed class HudAndPopupTests
     }
 
     [Fact]
+    public void Skip_onto_a_level_that_cannot_be_opened_costs_no_video_and_keeps_the_level_in_play()
+    {
+        using var world = ScreensWorld.Create(startLevel: 3);
+        SectionSettings.LastLevel = 3;
+        var level = world.Game.currentLevelObject;
+
+        world.Tap(world.Screens.gamePlay!.btnSkip!, settle: 0.3f);
+
+        Assert.Equal("LEVEL 4 CANNOT BE OPENED", world.Screens.notice!.Message);
+        Assert.Same(level, world.Game.currentLevelObject);
+        Assert.Equal(3, world.Game.currentLevelID);
+        Assert.Equal(3, SectionSettings.LastLevel);
+        Assert.False(SectionSettings.IsReplyLevel);
+    }
+
+    [Fact]
+    public void In_a_run_started_past_the_progression_skip_goes_on_to_the_next_level_and_records_nothing()
+    {
+        using var world = ScreensWorld.Create(startLevel: 2);
+        Assert.Equal(1, SectionSettings.LastLevel);
+
+        world.Tap(world.Screens.gamePlay!.btnSkip!, settle: 0.3f);
+
+        Assert.Equal(3, world.Game.currentLevelID);
+        Assert.Equal(1, SectionSettings.LastLevel);
+        Assert.Equal(1, SectionSettings.CurrentLevel);
+    }
+
+    [Fact]
     public void Replay_restarts_the_level_behind_the_fade()
     {
         using var world = ScreensWorld.Create();

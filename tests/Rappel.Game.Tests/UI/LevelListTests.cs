@@ -132,4 +132,55 @@ public sealed class LevelListTests
         Assert.True(world.Screens.home!.SceneObject.ActiveSelf);
         Assert.True(world.Screens.coinsGroup!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_level_that_cannot_be_opened_costs_no_video_and_leaves_nothing_behind()
+    {
+        using var world = ScreensWorld.Create();
+        SectionSettings.LastLevel = 3;
+        var list = Open(world);
+
+        // Level 4 has no file: locked, it would cost a video; the instant network would grant it at once.
+        world.Tap(Cell(list, 4).container!.GetComponent<Button>()!);
+
+        Assert.Equal("LEVEL 4 CANNOT BE OPENED", world.Screens.notice!.Message);
+        Assert.True(world.Screens.notice.SceneObject.ActiveSelf);
+        Assert.Empty(list.ListLevelUnlockByAds);
+        Assert.Empty(SectionSettings.GetListLevelUnlockByAds());
+        Assert.False(world.Game.isPlayLevelByAds);
+        Assert.True(list.container!.ActiveSelf);
+        Assert.Equal(1, world.Game.currentLevelID);
+    }
+
+    [Fact]
+    public void A_press_plays_the_level_its_cell_showed_at_the_press()
+    {
+        using var world = ScreensWorld.Create();
+        SectionSettings.LastLevel = 3;
+        var list = Open(world);
+        var cell = Cell(list, 2);
+
+        // The press has swelled and acted by 0.2 s; the fade covers the screen at 0.5 s.
+        world.Tap(cell.container!.GetComponent<Button>()!, settle: 0.2f);
+        // Meanwhile the list moves on and recycles the cell for another level.
+        cell.SetData(null!, 3);
+        world.Seconds(1.5f);
+
+        Assert.Equal(2, world.Game.currentLevelID);
+        Assert.True(SectionSettings.IsReplyLevel);
+    }
+
+    [Fact]
+    public void The_fall_back_to_the_list_forgets_that_the_level_was_opened_by_video()
+    {
+        using var world = ScreensWorld.Create();
+        world.Game.isPlayLevelByAds = true;
+        world.Game.DestroyLevel();
+
+        world.Game.LoadLevel(4);
+        world.Steps(2);
+
+        Assert.True(world.Screens.listLevel!.container!.ActiveSelf);
+        Assert.False(world.Game.isPlayLevelByAds);
+    }
 }

@@ -13,6 +13,7 @@ public sealed class SettingsTests
     [InlineData(2f, "100%")]
     [InlineData(0.25f, "12%")]
     [InlineData(0.75f, "38%")]
+    [InlineData(0.35f, "18%")]
     public void Labels_are_percentages_with_halves_to_even(float units, string label) =>
         Assert.Equal(label, SettingPopup.Percent(units));
 

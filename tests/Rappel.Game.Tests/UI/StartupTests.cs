@@ -46,7 +46,11 @@ public sealed class StartupTests
             store.SetInt(PreferenceKeys.LastLevelKey, 50);
         });
 
-        Assert.True(world.Screens.listLevel!.SceneObject.ActiveSelf);
+        var list = world.Screens.listLevel!;
+        Assert.True(list.container!.ActiveSelf);
+        var rows = list.scroller!.ActiveCells.OfType<LevelRowCellView>().Select(r => r.rowIndex).ToList();
+        Assert.Contains(16, rows);
+        Assert.DoesNotContain(0, rows);
         Assert.False(world.Screens.home!.SceneObject.ActiveSelf);
         Assert.Null(world.Game.currentLevelObject);
         Assert.Equal(firstOpen, SectionSettings.FirstOpen);

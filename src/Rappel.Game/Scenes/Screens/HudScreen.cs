@@ -24,6 +24,7 @@ public static class HudScreen
         var column = kit.Column(hud.Transform);
 
         hud.btnBack = Corner(kit, column, "Back", ButtonColor.Blue, "Back", new Vector2(0f, 1f), new Vector2(UIStyle.Margin, -UIStyle.Margin), hud.OnClickSelectLevel);
+        ScreenKit.PressedByEscape(hud.btnBack);
         hud.btnReply = Corner(kit, column, "Replay", ButtonColor.Green, "Replay", Vector2.One, new Vector2(-UIStyle.Margin, -UIStyle.Margin), hud.OnClickReplayLevel);
 
         var plate = ui.Image("Level Plate", column, UIStyle.Header, new Vector2(0f, -44f), new Vector2(460f, 132f));
