@@ -66,7 +66,7 @@ public static class MainScene
         LoseScreen.Build(kit);
         ui.shopPopup = kit.Screen<ShopPopup>("ShopPopup", kit.Popups);
         ui.gachaPopup = kit.Screen<GachaPopup>("GachaPopup", kit.Popups);
-        ui.dailyReward = kit.Screen<DailyReward>("DailyReward", kit.Popups);
+        DailyRewardScreen.Build(kit);
         FreeCoinScreen.Build(kit);
         ui.shopUnlockItem = kit.Screen<ShopUnlockItem>("ShopUnlockItem", kit.Popups);
 

@@ -2,10 +2,10 @@ using Rappel.Platform.Content;
 
 namespace Rappel.Game.Tests.Gameplay;
 
-/// <summary>A content folder of the game's own art, prefabs and skeletons (linked, not copied) and the test's level files.</summary>
+/// <summary>A content folder of the game's own art, cosmetics, prefabs and skeletons (linked, not copied) and the test's level files.</summary>
 internal static class TestContent
 {
-    private static readonly string[] Shared = ["Art", "Prefabs", "Skeletons"];
+    private static readonly string[] Shared = ["Art", "Cosmetics", "Prefabs", "Skeletons"];
 
     public static string Create(IReadOnlyList<(int Number, string Json)> levels)
     {

@@ -31,7 +31,7 @@ internal sealed class MenuWorld : IDisposable
         saved?.Invoke(store);
         SectionSettings.Use(store);
         _content = TestContent.Create([(1, TestLevels.Bare()), (2, TestLevels.Bare()), (7, TestLevels.Bare()), (50, TestLevels.Bare())]);
-        Host = new GameHost(7, new ManualClock(new DateTime(2026, 12, 23, 12, 0, 0))) { RethrowExceptions = true, Preferences = store, Audio = Audio };
+        Host = new GameHost(7, Clock) { RethrowExceptions = true, Preferences = store, Audio = Audio };
         Host.Graphics.ScreenSize = new Vector2(540f, 960f);
         Host.Resources = new Resources(new ContentFolder(_content));
         Host.Input.Source = Input;
@@ -44,6 +44,9 @@ internal sealed class MenuWorld : IDisposable
     public static void Returning(PreferenceStore store) => store.SetInt(PreferenceKeys.FirstOpenKey, 0);
 
     public GameHost Host { get; }
+
+    /// <summary>The local clock the scene reads; it starts at noon on 23 December 2026.</summary>
+    public ManualClock Clock { get; } = new(new DateTime(2026, 12, 23, 12, 0, 0));
 
     public ScriptedInput Input { get; } = new();
 

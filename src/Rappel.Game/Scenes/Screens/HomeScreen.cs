@@ -36,7 +36,7 @@ public static class HomeScreen
         var right = new Vector2(1f, 0.5f);
         IconButton(kit, column, "Levels", ButtonColor.Blue, "LEVELS", left, 0, home.OnClickSelectLevel);
         var rooms = IconButton(kit, column, "Room", ButtonColor.Violet, "ROOMS", left, 1, home.OnClickBtnRoom);
-        IconButton(kit, column, "Calendar", ButtonColor.Red, "DAILY", left, 2, home.OnClickDailyReward);
+        var daily = IconButton(kit, column, "Calendar", ButtonColor.Red, "DAILY", left, 2, home.OnClickDailyReward);
         IconButton(kit, column, "Shop", ButtonColor.Violet, "SHOP", right, 0, home.OnClickBtShop, sound: false);
         IconButton(kit, column, "Gacha", ButtonColor.Blue, "GACHA", right, 1, home.OnClickGachaPopup);
         var free = IconButton(kit, column, "Video", ButtonColor.Orange, "+50", right, 2, home.OnClickFreeAds);
@@ -44,6 +44,8 @@ public static class HomeScreen
         Wobble(free.Transform.Children[0]);
         if (kit.Controller.roomPopup is { } roomPopup)
             roomPopup.btnNotification = Badge(ui, rooms.Transform);
+        if (kit.Controller.dailyReward is { } calendar)
+            calendar.btnNotification = Badge(ui, daily.Transform);
 
         SettingsGroup(kit, column, home, settings);
         kit.Controller.crossAdsHome = CrossPromotion(kit, column);
