@@ -70,12 +70,7 @@ public sealed class DailyRewardTests
     [MemberData(nameof(Days))]
     public void Closing_the_calendar_claims_the_day_on_offer_and_only_that(string _, int lastDay, string stored, DateTime now, int offered)
     {
-        using var world = new MenuWorld(store =>
-        {
-            MenuWorld.Returning(store);
-            store.SetInt(DailyReward.LAST_REWARD, lastDay);
-            store.SetString(DailyReward.LAST_REWARD_TIME, stored);
-        });
+        using var world = AfterClaim(lastDay, stored);
         world.Clock.Now = now;
         var calendar = world.Screens.dailyReward!;
         world.Screens.home!.OnOpen();
@@ -101,12 +96,7 @@ public sealed class DailyRewardTests
     public void A_broken_date_is_replaced_by_today_so_the_calendar_goes_on_tomorrow()
     {
         using var log = Log.Capture();
-        using var world = new MenuWorld(store =>
-        {
-            MenuWorld.Returning(store);
-            store.SetInt(DailyReward.LAST_REWARD, 2);
-            store.SetString(DailyReward.LAST_REWARD_TIME, "2026-13-45");
-        });
+        using var world = AfterClaim(2, "2026-13-45");
         var calendar = world.Screens.dailyReward!;
         Assert.True(log.Contains("LastRewardTime holds \"2026-13-45\""));
         Assert.Equal(2, calendar.availableReward);
@@ -121,12 +111,7 @@ public sealed class DailyRewardTests
     [Fact]
     public void While_home_is_shown_the_calendar_looks_again_every_three_seconds()
     {
-        using var world = new MenuWorld(store =>
-        {
-            MenuWorld.Returning(store);
-            store.SetInt(DailyReward.LAST_REWARD, 1);
-            store.SetString(DailyReward.LAST_REWARD_TIME, "2026-12-23T00:00:01.0000000");
-        });
+        using var world = AfterClaim(1, "2026-12-23T00:00:01.0000000");
         var calendar = world.Screens.dailyReward!;
         world.Clock.Now = Today.AddHours(23).AddMinutes(50);
         world.Screens.home!.OnOpen();
@@ -144,12 +129,7 @@ public sealed class DailyRewardTests
     [Fact]
     public void A_claim_with_nothing_on_offer_is_refused_and_stores_nothing()
     {
-        using var world = new MenuWorld(store =>
-        {
-            MenuWorld.Returning(store);
-            store.SetInt(DailyReward.LAST_REWARD, 4);
-            store.SetString(DailyReward.LAST_REWARD_TIME, "2026-12-23T00:00:01.0000000");
-        });
+        using var world = AfterClaim(4, "2026-12-23T00:00:01.0000000");
         using var log = Log.Capture();
         var calendar = world.Screens.dailyReward!;
 
@@ -173,4 +153,12 @@ public sealed class DailyRewardTests
 
         Assert.Equal(new TimeSpan(13, 0, 1), calendar.GetTimeDifference());
     }
+
+    /// <summary>A returning player's world whose last claim was <paramref name="day"/>, stored with the date text <paramref name="stored"/>.</summary>
+    private static MenuWorld AfterClaim(int day, string stored) => new(store =>
+    {
+        MenuWorld.Returning(store);
+        store.SetInt(DailyReward.LAST_REWARD, day);
+        store.SetString(DailyReward.LAST_REWARD_TIME, stored);
+    });
 }
