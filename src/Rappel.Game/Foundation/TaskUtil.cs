@@ -20,6 +20,20 @@ public static class TaskUtil
         action?.Invoke();
     }
 
+    /// <summary>
+    /// Runs <paramref name="action"/> after the physics step at which <paramref name="time"/> seconds of steps have
+    /// passed (at once for none): for what moves on the physics step, so its start never depends on the frame rate.
+    /// </summary>
+    public static Routine DelaySteps(Behaviour host, Action? action, float time) => host.StartRoutine(IEDelaySteps(host.Time, time, action));
+
+    private static IEnumerator IEDelaySteps(GameTime time, float seconds, Action? action)
+    {
+        // Counted in whole steps, so a delay of n steps never slips by one to rounding.
+        for (var steps = (int)MathF.Ceiling(seconds / time.FixedDeltaTime - 0.001f); steps > 0; steps--)
+            yield return Wait.FixedStep;
+        action?.Invoke();
+    }
+
     /// <summary>Fades the skeleton's overall alpha in (to 1) or out (to 0) over <paramref name="duration"/> seconds, one step a frame.</summary>
     public static Routine FadeSkeleton(Behaviour host, ISkeletonAlpha skeleton, float duration, bool fadeIn, Action? action) =>
         host.StartRoutine(Fade(skeleton, duration, fadeIn, action, host.Time));

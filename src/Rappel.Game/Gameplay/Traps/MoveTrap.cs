@@ -7,7 +7,9 @@ namespace Rappel.Game.Gameplay.Traps;
 
 /// <summary>
 /// Patrols between two points and/or spins: it spins one way on the way out and the other way back, and can
-/// mirror its picture at each end. The patrol begins <see cref="timeDelay"/> seconds after the start.
+/// mirror its picture at each end. The patrol begins <see cref="timeDelay"/> seconds after the start. It moves on
+/// the physics step, so it covers the same ground at any frame rate; a <c>FixedStepInterpolation</c> on what it
+/// moves draws it smoothly.
 /// </summary>
 public sealed class MoveTrap : Behaviour
 {
@@ -29,12 +31,12 @@ public sealed class MoveTrap : Behaviour
 
     private bool _warnedNothingToMove;
 
-    protected override void Start() => TaskUtil.Delay(this, BeginPatrol, timeDelay);
+    protected override void Start() => TaskUtil.DelaySteps(this, BeginPatrol, timeDelay);
 
-    protected override void Update()
+    protected override void FixedUpdate()
     {
         if (contacRota && (trapRotate ?? trapMove) is { } spinner)
-            Steps.Spin(spinner, speed, dir, Time.DeltaTime);
+            Steps.Spin(spinner, speed, dir, Time.FixedDeltaTime);
         if (contacMove && target != null)
             Patrol(target);
     }
@@ -58,7 +60,6 @@ public sealed class MoveTrap : Behaviour
             _warnedNothingToMove = true;
             return;
         }
-        // The patrol advances one physics step's worth per frame, whatever the frame time.
         var from = Flat(trapMove.Position);
         var to = Flat(goal.Position);
         trapMove.Position = Steps.Toward(from, to, speed * Time.FixedDeltaTime);

@@ -1,11 +1,10 @@
-using Rappel.Game.Foundation;
 using Rappel.Platform.Scene;
 
 namespace Rappel.Game.Gameplay.Traps;
 
 /// <summary>
-/// Sends cars out of the pool at <see cref="pos1"/>: one at the start, then every frame schedules another
-/// 5 s later, so from 5 s on a car is asked for in every frame (and comes only when one is idle).
+/// Sends cars out of the pool at <see cref="pos1"/>: one at the start, then, from 5 s on, one at every physics step
+/// in which a car is idle. Counted in steps rather than frames, the cars come at the same moments at any frame rate.
 /// </summary>
 public sealed class OtoPos1 : Behaviour
 {
@@ -13,9 +12,16 @@ public sealed class OtoPos1 : Behaviour
 
     public Transform? pos1;
 
+    private float _sinceStart;
+
     protected override void Start() => Spawn();
 
-    protected override void Update() => TaskUtil.Delay(this, Spawn, SpawnDelay);
+    protected override void FixedUpdate()
+    {
+        _sinceStart += Time.FixedDeltaTime;
+        if (_sinceStart >= SpawnDelay)
+            Spawn();
+    }
 
     private void Spawn()
     {

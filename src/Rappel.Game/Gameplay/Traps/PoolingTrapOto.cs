@@ -6,7 +6,8 @@ namespace Rappel.Game.Gameplay.Traps;
 
 /// <summary>
 /// A pool of cars for <see cref="OtoPos1"/>. The copies stand at the template's placement at the root of the
-/// scene, not under the level, so they outlive it; <see cref="instance"/> lets go when this pool is destroyed.
+/// scene, not under the level, and go with the pool: a car left driving would run through the next level.
+/// <see cref="instance"/> lets go when this pool is destroyed.
 /// </summary>
 public sealed class PoolingTrapOto : Behaviour
 {
@@ -41,6 +42,9 @@ public sealed class PoolingTrapOto : Behaviour
     {
         if (instance == this)
             instance = null;
+        foreach (var car in pools)
+            if (!car.IsDestroyed)
+                Host.Destroy(car);
     }
 
     /// <summary>The first idle car in pool order, or null when every car is out.</summary>

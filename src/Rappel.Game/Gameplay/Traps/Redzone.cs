@@ -2,7 +2,7 @@ using Rappel.Platform.Scene;
 
 namespace Rappel.Game.Gameplay.Traps;
 
-/// <summary>A laser that burns for <see cref="onTime"/> seconds, sleeps for <see cref="offTime"/>, and repeats, starting on.</summary>
+/// <summary>A laser that burns for <see cref="onTime"/> seconds, sleeps for <see cref="offTime"/>, and repeats, starting on. Timed in physics steps, so it burns in step with the moving traps at any frame rate.</summary>
 public sealed class Redzone : Behaviour
 {
     public float offTime = 3f;
@@ -18,9 +18,9 @@ public sealed class Redzone : Behaviour
         isSleeping = false;
     }
 
-    protected override void Update()
+    protected override void FixedUpdate()
     {
-        timer += Time.DeltaTime;
+        timer += Time.FixedDeltaTime;
         if (!isSleeping && timer >= onTime)
             Toggle(on: false);
         else if (isSleeping && timer >= offTime)

@@ -19,11 +19,11 @@ public sealed class TrapCaPiranha : Behaviour
 
     protected override void Start() => originalPosition = Transform.Position;
 
-    protected override void Update()
+    protected override void FixedUpdate()
     {
         if (!isAttacking)
         {
-            attackTimer += Time.DeltaTime;
+            attackTimer += Time.FixedDeltaTime;
             if (attackTimer >= attackDelay)
             {
                 attackTimer = 0f;
@@ -32,10 +32,12 @@ public sealed class TrapCaPiranha : Behaviour
             return;
         }
         var position = Transform.Position;
-        Transform.Position = Steps.Toward(position, position with { X = attackPositionX }, speed * Time.DeltaTime);
+        Transform.Position = Steps.Toward(position, position with { X = attackPositionX }, speed * Time.FixedDeltaTime);
         if (Transform.Position.X <= attackPositionX)
         {
             Transform.Position = originalPosition;
+            // Home again at once: drawn there, not sliding back across the lane.
+            GetComponent<FixedStepInterpolation>()?.Snap();
             isAttacking = false;
         }
     }

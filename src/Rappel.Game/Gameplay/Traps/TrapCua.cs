@@ -3,7 +3,7 @@ using Rappel.Platform.Scene;
 
 namespace Rappel.Game.Gameplay.Traps;
 
-/// <summary>A crab pacing up and down the wall, <see cref="moveDistance"/> either side of where it started.</summary>
+/// <summary>A crab pacing up and down the wall, <see cref="moveDistance"/> either side of where it started, on the physics step.</summary>
 public sealed class TrapCua : Behaviour
 {
     public float moveDistance = 2f;
@@ -13,9 +13,9 @@ public sealed class TrapCua : Behaviour
 
     protected override void Start() => startPosition = Transform.Position;
 
-    protected override void Update()
+    protected override void FixedUpdate()
     {
-        var step = speed * Time.DeltaTime;
+        var step = speed * Time.FixedDeltaTime;
         var position = Transform.Position;
         if (movingUp)
         {

@@ -6,7 +6,8 @@ namespace Rappel.Game.Gameplay.Traps;
 
 /// <summary>
 /// A chaser: while <see cref="chase"/> is set it flies at the hero, otherwise back to its starting point,
-/// always facing the hero. <see cref="ChaseControlTrap"/> zones set and clear <see cref="chase"/>.
+/// always facing the hero. <see cref="ChaseControlTrap"/> zones set and clear <see cref="chase"/>. It flies on the
+/// physics step.
 /// </summary>
 public sealed class TrapFollow : Behaviour
 {
@@ -18,9 +19,11 @@ public sealed class TrapFollow : Behaviour
     public string animold = "";
     public string animnew = "";
 
+    private bool? _facesRight;
+
     protected override void Start() => anim?.AnimationState.SetAnimation(animold, true);
 
-    protected override void Update()
+    protected override void FixedUpdate()
     {
         if (chase)
             Chase();
@@ -43,9 +46,16 @@ public sealed class TrapFollow : Behaviour
     {
         if (player == null)
             return;
-        Transform.EulerAngles = player.Position.X > Transform.Position.X ? Vector3.Zero : new Vector3(0f, 180f, 0f);
+        var facesRight = player.Position.X > Transform.Position.X;
+        if (facesRight == _facesRight)
+            return;
+        _facesRight = facesRight;
+        Transform.EulerAngles = facesRight ? Vector3.Zero : new Vector3(0f, 180f, 0f);
+        // A turn is drawn at once: half-way through a half turn the picture would be edge-on.
+        if (Time.InFixedStep)
+            GetComponent<FixedStepInterpolation>()?.Snap();
     }
 
     private void StepToward(Transform goal) =>
-        Transform.Position = Steps.Toward(Transform.Position, goal.Position, speed * Time.DeltaTime) with { Z = 0f };
+        Transform.Position = Steps.Toward(Transform.Position, goal.Position, speed * Time.FixedDeltaTime) with { Z = 0f };
 }

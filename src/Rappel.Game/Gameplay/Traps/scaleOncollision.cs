@@ -6,7 +6,8 @@ namespace Rappel.Game.Gameplay.Traps;
 
 /// <summary>
 /// Shrinks everything that has touched its trigger, by <see cref="scaleReductionRate"/> a second on every axis,
-/// and switches a thing off once any axis has shrunk to nothing. What was touched stays listed.
+/// and switches a thing off once any axis has shrunk to nothing. What was touched stays listed. It shrinks on the
+/// physics step, so a thing lasts as long at any frame rate.
 /// </summary>
 public sealed class scaleOncollision : Behaviour
 {
@@ -19,9 +20,9 @@ public sealed class scaleOncollision : Behaviour
             collidingObjects.Add(other.Transform);
     }
 
-    protected override void Update()
+    protected override void FixedUpdate()
     {
-        var shrink = scaleReductionRate * Time.DeltaTime;
+        var shrink = scaleReductionRate * Time.FixedDeltaTime;
         foreach (var node in collidingObjects)
         {
             if (node.SceneObject.IsDestroyed)

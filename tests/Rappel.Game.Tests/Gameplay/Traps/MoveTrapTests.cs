@@ -34,6 +34,7 @@ public class MoveTrapTests
         throw new Xunit.Sdk.XunitException("the condition never came true");
     }
 
+    // Frames of one physics step each, the first of which already moves.
     [Theory]
     [InlineData(1.004f, 50, 1.0f)]   // 0.004 short of the end counts as there
     [InlineData(1.006f, 51, 1.006f)] // 0.006 short does not: one more step reaches it
@@ -41,7 +42,6 @@ public class MoveTrapTests
     public void ReversesWithinFiveThousandthsOfTheEnd(float endX, int framesToReverse, float reversedAtX)
     {
         var (host, trap, blade) = Patrol(endX);
-        FramesUntil(host, () => trap.target != null);
 
         var frames = FramesUntil(host, () => trap.dir == -1);
 
@@ -53,25 +53,56 @@ public class MoveTrapTests
         Assert.Same(trap.pos2, trap.target);
     }
 
-    [Fact]
-    public void StepsOnePhysicsStepsWorthPerFrameWhateverTheFrameTime()
+    public static TheoryData<string> FrameRates => new("30", "60", "144", "uneven");
+
+    /// <summary>A second of frames at the rate named (uneven: 1/144 to 1/30 s in a fixed shuffle), and 0.01 s more.</summary>
+    private static IEnumerable<float> SecondOfFrames(string rate)
     {
-        var (host, trap, blade) = Patrol(10f);
-        FramesUntil(host, () => trap.target != null);
-        var before = blade.Position.X;
+        if (rate == "uneven")
+        {
+            var random = new Random(7);
+            var left = 1f;
+            while (left > 1f / 30f)
+            {
+                var dt = 1f / 144f + (float)random.NextDouble() * (1f / 30f - 1f / 144f);
+                left -= dt;
+                yield return dt;
+            }
+            yield return left;
+        }
+        else
+        {
+            var fps = int.Parse(rate, System.Globalization.CultureInfo.InvariantCulture);
+            for (var i = 0; i < fps; i++)
+                yield return 1f / fps;
+        }
+        // Half a step past the second, so no rate loses or gains a step to rounding.
+        yield return 0.01f;
+    }
 
-        host.Frames(10, dt: 0.05f);
+    [Theory]
+    [MemberData(nameof(FrameRates))]
+    public void APatrolCoversTheSameGroundAtAnyFrameRate(string rate)
+    {
+        var (host, trap, blade) = Patrol(0.6f, t => { t.speed = 1.5f; t.contacRota = true; });
 
-        Assert.Equal(before + 10 * host.Time.FixedDeltaTime, blade.Position.X, 0.0001f);
+        foreach (var dt in SecondOfFrames(rate))
+            host.Step(dt);
+
+        // 50 steps of 0.03: out to 0.6 in 20, back to 0 in 20, and 10 out again; spun 7.5 degrees a step the same way.
+        Assert.Equal(0.3f, blade.Position.X, 0.0001f);
+        Assert.Equal(1, trap.dir);
+        Assert.Equal(75f, blade.LocalEulerAngles.Z, 0.01f);
     }
 
     [Fact]
     public void MirrorsThePictureAtBothEndsAndSpinsBackOnTheWayHome()
     {
-        var (host, trap, blade) = Patrol(0.5f, t => { t.contacScale = true; t.contacRota = true; });
+        var (host, trap, blade) = Patrol(0.5f, t => { t.contacScale = true; t.contacRota = true; t.timeDelay = 0.1f; });
         var picture = host.CreateObject("Picture", blade);
         trap.objectScale = picture.Transform;
-        FramesUntil(host, () => trap.target != null);
+        host.Frames(5);
+        Assert.NotNull(trap.target);
         Assert.Equal(0f, blade.LocalEulerAngles.Z); // nothing to spin until the delay names trapMove
 
         Assert.Equal(25, FramesUntil(host, () => trap.dir == -1));

@@ -26,7 +26,7 @@ public class PoolingTrapOtoTests
     }
 
     [Fact]
-    public void ThePoolMakesItsIdleCarsAtTheTemplatesPlacementOutsideTheLevel()
+    public void ThePoolMakesItsIdleCarsAtTheTemplatesPlacementOutsideTheLevelAndTakesThemAlongWhenItGoes()
     {
         var (host, level, pool, _) = Road(3);
 
@@ -42,10 +42,11 @@ public class PoolingTrapOtoTests
         });
         Assert.Same(pool.pools[0], pool.GetPooledObject());
 
+        pool.pools[1].SetActive(true);
         host.Destroy(level);
-        host.Frames(1);
+        host.Frames(2);
         Assert.Null(PoolingTrapOto.instance);
-        Assert.All(pool.pools, car => Assert.False(car.IsDestroyed));
+        Assert.All(pool.pools, car => Assert.True(car.IsDestroyed)); // none left driving into the next level
     }
 
     [Fact]
@@ -61,7 +62,7 @@ public class PoolingTrapOtoTests
     }
 
     [Fact]
-    public void OtoPos1SendsOneCarAtTheStartAndFromFiveSecondsOnOneAFrameWhileAnyIsIdle()
+    public void OtoPos1SendsOneCarAtTheStartAndFromFiveSecondsOnOneAStepWhileAnyIsIdle()
     {
         var (host, _, pool, spawn) = Road(4);
         spawn.SceneObject.With<OtoPos1>(o => o.pos1 = spawn);

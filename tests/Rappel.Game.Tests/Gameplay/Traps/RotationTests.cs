@@ -13,7 +13,7 @@ public class RotationTests
     [InlineData(1f, 0f, 1f, 0f)]
     public void TurnsSpeedTimesDirTimes250DegreesASecond(float speed, float dir, float seconds, float expectedZ)
     {
-        var host = TrapScene.Host();
+        var host = TrapScene.ExactHost();
         var blade = host.Object("Blade", Vector2.Zero);
         host.Object("Spinner", Vector2.Zero).With<Rotation>(r =>
         {

@@ -6,9 +6,9 @@ namespace Rappel.Game.Tests.Gameplay.Traps;
 public class TrapCaPiranhaTests
 {
     [Fact]
-    public void WithTheAttackLineToTheRightItJumpsBackOnTheFirstAttackingFrame()
+    public void WithTheAttackLineToTheRightItJumpsBackOnTheFirstAttackingStep()
     {
-        var host = TrapScene.Host();
+        var host = TrapScene.ExactHost();
         var fish = host.Object("Piranha", new Vector2(1f, -4f)).With<TrapCaPiranha>(p =>
         {
             p.attackPositionX = 3f;
@@ -24,14 +24,14 @@ public class TrapCaPiranhaTests
                 attackingFrames.Add(frame);
         }
 
-        // 32 frames of waiting, one frame attacking (and home at once), and again.
+        // 32 steps of waiting, one step attacking (and home at once), and again.
         Assert.Equal([32, 65, 98, 131, 164, 197], attackingFrames);
     }
 
     [Fact]
     public void WithTheAttackLineToTheLeftItDartsThereJumpsBackAndWaitsAgain()
     {
-        var host = TrapScene.Host();
+        var host = TrapScene.ExactHost();
         var fish = host.Object("Piranha", new Vector2(2f, 0f)).With<TrapCaPiranha>(p =>
         {
             p.attackPositionX = 1f;

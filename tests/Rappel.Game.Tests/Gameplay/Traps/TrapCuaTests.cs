@@ -5,7 +5,7 @@ namespace Rappel.Game.Tests.Gameplay.Traps;
 
 public class TrapCuaTests
 {
-    // Speed 2 at 1/64 s frames: 1/32 of a unit a frame, 64 frames from the start to either end.
+    // Speed 2 at 1/64 s steps: 1/32 of a unit a step, 64 steps from the start to either end.
     [Theory]
     [InlineData(32, 1f, true)]
     [InlineData(64, 2f, false)]
@@ -16,7 +16,7 @@ public class TrapCuaTests
     [InlineData(320, 2f, false)]
     public void PacesMoveDistanceEitherSideOfItsStart(int frames, float offsetY, bool movingUp)
     {
-        var host = TrapScene.Host();
+        var host = TrapScene.ExactHost();
         var crab = host.Object("Crab", new Vector2(-3f, 5f)).With<TrapCua>();
 
         host.Frames(frames, TrapScene.ExactFrame);

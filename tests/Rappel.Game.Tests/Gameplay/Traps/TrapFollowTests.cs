@@ -36,6 +36,7 @@ public class TrapFollowTests
 
         host.Frames(1);
         Assert.True(bee.chase);
+        host.Frames(1);
         Assert.Equal("walk", look.AnimationState.Current!.Animation.Name);
         host.Run(1f);
         Assert.Equal(2f, bee.Transform.Position.X, 0.1f);

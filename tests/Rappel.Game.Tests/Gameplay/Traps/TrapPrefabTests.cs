@@ -37,6 +37,39 @@ public class TrapPrefabTests
         Assert.All(trap.GetComponentsInChildren<LineRenderer>(), l => Assert.NotNull(l.Material));
     }
 
+    /// <summary>
+    /// At 144 frames a second a part moved only on the 50 Hz physics step would stand still in two frames of three;
+    /// drawn interpolated (or moved by a tween) it moves in every frame while it moves at all.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Prefabs))]
+    public void EveryMovingPartOfATrapPrefabIsDrawnMovingInEveryFrame(string name)
+    {
+        var host = Host();
+        var trap = host.Instantiate(host.Resources.Load<Prefab>($"Prefabs/Traps/{name}"));
+        var parts = Tree(trap.Transform).ToList();
+        var last = parts.ToDictionary(p => p, p => p.LocalToWorld);
+        var moves = parts.ToDictionary(p => p, _ => new List<bool>());
+
+        for (var frame = 0; frame < 144 * 3; frame++)
+        {
+            host.Step(1f / 144f);
+            foreach (var part in parts)
+            {
+                var now = part.LocalToWorld;
+                moves[part].Add(now != last[part]);
+                last[part] = now;
+            }
+        }
+
+        foreach (var (part, moved) in moves)
+            for (var i = 1; i + 1 < moved.Count; i++)
+                Assert.False(moved[i - 1] && !moved[i] && moved[i + 1], $"{name}: {part.SceneObject.Name} stands still at frame {i} between moves");
+    }
+
+    private static IEnumerable<Transform> Tree(Transform root) =>
+        new[] { root }.Concat(Enumerable.Range(0, root.ChildCount).SelectMany(i => Tree(root.GetChild(i))));
+
     [Fact]
     public void TheFlailHangsItsSpikedLinksFromTheAnchorAndDrawsItsChainThroughThem()
     {

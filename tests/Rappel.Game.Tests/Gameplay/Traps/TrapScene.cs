@@ -14,6 +14,14 @@ internal static class TrapScene
 
     public static GameHost Host() => new(seed: 1) { RethrowExceptions = true };
 
+    /// <summary>A host whose physics step is <see cref="ExactFrame"/>: a frame of that length runs exactly one step.</summary>
+    public static GameHost ExactHost()
+    {
+        var host = Host();
+        host.Time.FixedDeltaTime = ExactFrame;
+        return host;
+    }
+
     /// <summary>Runs whole frames of <see cref="Frame"/> seconds (one physics step each) for about <paramref name="seconds"/>.</summary>
     public static void Run(this GameHost host, float seconds)
     {

@@ -14,9 +14,10 @@ public class scaleOncollisionTests
         var shrinker = acid.With<scaleOncollision>();
         var barrel = host.Hero(Vector2.Zero, tag: "Untagged");
 
+        // The first step only finds the touch; 494 steps of shrinking follow.
         host.Run(9.9f);
         Assert.True(barrel.SceneObject.ActiveSelf);
-        Assert.Equal(0.01f, barrel.Transform.LocalScale.X, 0.001f);
+        Assert.Equal(0.012f, barrel.Transform.LocalScale.X, 0.0005f);
 
         host.Run(0.2f);
         Assert.False(barrel.SceneObject.ActiveSelf);
