@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Rappel.Game.Foundation;
 using Rappel.Game.Services;
 using Rappel.Game.UI.Style;
 using Rappel.Platform.Scene;
@@ -9,16 +10,21 @@ namespace Rappel.Game.Scenes;
 
 /// <summary>
 /// The rewarded video on its own: a coin counter and a button that earns 50 coins for a video, with the video
-/// requested once at start. Opened with <c>--scene ads-demo</c>; the data folder's Settings/AdsSettings.json picks the mode.
+/// requested once when the networks have had time to load. Opened with <c>--scene ads-demo</c>; the data folder's
+/// Settings/MediationSettings.json and FallbackAdsSettings.json set how the two networks behave.
 /// </summary>
 public static class AdsDemoScene
 {
     public const string Name = "ads-demo";
 
+    // Both shipped networks have answered their first load by then.
+    private const float FirstVideoDelay = 2.5f;
+
     public static void Build(GameHost host)
     {
         ServiceScene.Use(host);
         host.CreateObject("EventSystem").AddComponent<EventSystem>();
+        var ads = host.CreateObject("AdsManager").AddComponent<AdsManager>();
         var ui = new UIFactory(host);
         var root = ui.Canvas("AdsDemo").Transform;
         var background = ui.Image("Background", root, UIStyle.Background, Vector2.Zero);
@@ -33,7 +39,7 @@ public static class AdsDemoScene
         var amount = ui.Label("Amount", pill.Transform, "0", UIStyle.HeadingSize, new Vector2(40f, 0f), new Vector2(200f, 80f), alignment: Alignment.Left);
         var watch = ui.Button("Watch", root, ButtonColor.Orange, new Vector2(0f, -120f), new Vector2(640f, 170f), "WATCH +50", "Video");
         watch.OnClick.AddListener(Watch);
-        Watch();
+        TaskUtil.Delay(ads, Watch, FirstVideoDelay);
 
         void Watch() => Bridge.Instance?.ShowRewardedAd(() =>
         {

@@ -44,6 +44,9 @@ public static class MainScene
         host.CreateObject("EventSystem").AddComponent<EventSystem>();
         GameAudio.CreateSoundManager(host, GameAudio.Library);
         host.CreateObject("Bridge").AddComponent<Bridge>();
+        // Made with the scene, so the first video is loaded and the remote settings asked for before anyone needs them.
+        host.CreateObject("AdsManager").AddComponent<AdsManager>();
+        host.CreateObject("ServicesManager").AddComponent<ServicesManager>();
         var kit = ScreenKit.Create(host);
         kit.Controller.startLevel = options.Level ?? 0;
         BuildScreens(kit);

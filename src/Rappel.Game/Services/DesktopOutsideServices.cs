@@ -1,15 +1,25 @@
+using System.Globalization;
 using Rappel.Platform.Core;
 
 namespace Rappel.Game.Services;
 
-/// <summary>On the desktop there is no push service, attribution or social network: each call is a log line.</summary>
-public sealed class DesktopOutsideServices : IPushMessaging, IAttribution, ISocialActivation
+/// <summary>
+/// On the desktop there is no attribution or social network: each call is a log line. Push tokens are
+/// secrets of the device and never written out.
+/// </summary>
+public sealed class DesktopOutsideServices : IAttribution, ISocialActivation
 {
     public static readonly DesktopOutsideServices Instance = new();
 
-    public void Subscribe(string topic) => Log.Info($"Push messages: none on the desktop (topic {topic}).");
-
     public void Start() => Log.Info("Attribution: none on the desktop.");
+
+    public void TrackAdRevenue(string source, double revenue, string currency, string network, string unit, string placement) =>
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Attribution: ad revenue {revenue} {currency} from {network} ({source}, unit {unit}, placement '{placement}')."));
+
+    public void TrackEvent(string token, double revenue, string currency) =>
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Attribution: event {token} with {revenue} {currency}."));
+
+    public void SetPushToken(string token) => Log.Info("Attribution: push token set.");
 
     public void ActivateApp() => Log.Info("Social activation: none on the desktop.");
 }

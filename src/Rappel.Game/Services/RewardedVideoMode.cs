@@ -1,6 +1,6 @@
 namespace Rappel.Game.Services;
 
-/// <summary>How the desktop's simulated network behaves.</summary>
+/// <summary>How a simulated network shows a video it has loaded.</summary>
 public enum RewardedVideoMode
 {
     /// <summary>A short in-window video with a close button; the reward comes when it plays to the end.</summary>
@@ -8,10 +8,4 @@ public enum RewardedVideoMode
 
     /// <summary>The reward at once, without a video (demos, recorded play).</summary>
     Instant,
-
-    /// <summary>No ad to show.</summary>
-    Unavailable,
-
-    /// <summary>The video fails to play.</summary>
-    Failing,
 }

@@ -16,7 +16,6 @@ namespace Rappel.Game.Services;
 public sealed class RewardedVideoOverlay : Behaviour
 {
     public const int SortOrder = 900;
-    private const string Art = "Art/Ads/";
     private const float EndBeat = 0.8f;
     private const float FadeIn = 0.25f;
     private const float BarWidth = 1080f - 2f * UIStyle.Margin;
@@ -24,6 +23,8 @@ public sealed class RewardedVideoOverlay : Behaviour
     private float _seconds;
     private float _heldTimeScale = 1f;
     private Action? _rewarded;
+    private Action<bool>? _closed;
+    private RewardedVideoLook _look = RewardedVideoLook.Primary;
     private float _elapsed;
     private bool _finished;
     private int _shownCount = -1;
@@ -43,13 +44,16 @@ public sealed class RewardedVideoOverlay : Behaviour
 
     public Button CloseButton { get; private set; } = null!;
 
-    public static RewardedVideoOverlay Open(GameHost host, float seconds, Action rewarded)
+    /// <summary><paramref name="closed"/> hears, once, that the overlay went and whether it was watched to the end.</summary>
+    public static RewardedVideoOverlay Open(GameHost host, float seconds, Action rewarded, RewardedVideoLook? look = null, Action<bool>? closed = null)
     {
         var ui = new UIFactory(host);
         var canvas = ui.Canvas("RewardedVideo", SortOrder);
         var overlay = canvas.SceneObject.AddComponent<RewardedVideoOverlay>();
         overlay._seconds = MathF.Max(0.5f, seconds);
         overlay._rewarded = rewarded;
+        overlay._closed = closed;
+        overlay._look = look ?? RewardedVideoLook.Primary;
         overlay.Build(ui, canvas.RectTransform);
         overlay._heldTimeScale = host.Time.TimeScale;
         host.Time.TimeScale = 0f;
@@ -65,7 +69,13 @@ public sealed class RewardedVideoOverlay : Behaviour
         Host.Destroy(SceneObject);
     }
 
-    protected override void OnDestroy() => Time.TimeScale = _heldTimeScale;
+    protected override void OnDestroy()
+    {
+        Time.TimeScale = _heldTimeScale;
+        var closed = _closed;
+        _closed = null;
+        closed?.Invoke(_finished);
+    }
 
     protected override void Update()
     {
@@ -111,7 +121,7 @@ public sealed class RewardedVideoOverlay : Behaviour
         _root = root;
         _group = root.SceneObject.AddComponent<CanvasGroup>();
         _group.Alpha = 0f;
-        var sky = ui.Image("Sky", root, Art + "PromoSky", Vector2.Zero, Vector2.Zero);
+        var sky = ui.Image("Sky", root, _look.Sky, Vector2.Zero, Vector2.Zero);
         sky.PreserveAspect = false;
         sky.RectTransform!.StretchToParent();
 
@@ -119,26 +129,26 @@ public sealed class RewardedVideoOverlay : Behaviour
         for (var i = 0; i < cloudY.Length; i++)
         {
             var x = -380f + 420f * i;
-            var cloud = ui.Image("Cloud", root, Art + "PromoCloud", new Vector2(x, cloudY[i]), new Vector2(360f, 170f) * (1f - 0.15f * i));
+            var cloud = ui.Image("Cloud", root, _look.Cloud, new Vector2(x, cloudY[i]), new Vector2(360f, 170f) * (1f - 0.15f * i));
             _clouds.Add((cloud.RectTransform!, x, 30f + 18f * i));
         }
         for (var i = 0; i < 9; i++)
         {
             var size = 70f + 26f * (i * 5 % 4);
             var x = -440f + 110f * i;
-            var bubble = ui.Image("Bubble", root, Art + "PromoBubble", new Vector2(x, 0f), new Vector2(size));
+            var bubble = ui.Image("Bubble", root, _look.Bubble, new Vector2(x, 0f), new Vector2(size));
             _bubbles.Add((bubble.RectTransform!, x, 120f + 35f * (i * 7 % 5), i * 0.37f));
         }
         Vector2[] starAt = [new(-300f, 180f), new(310f, 240f), new(-250f, -250f), new(290f, -200f)];
         for (var i = 0; i < starAt.Length; i++)
-            _stars.Add((ui.Image("Star", root, Art + "PromoStar", starAt[i], new Vector2(i % 2 == 0 ? 110f : 84f)).RectTransform!, i * 1.3f));
+            _stars.Add((ui.Image("Star", root, _look.Star, starAt[i], new Vector2(i % 2 == 0 ? 110f : 84f)).RectTransform!, i * 1.3f));
 
-        _shadow = ui.Image("Shadow", root, Art + "PromoShadow", new Vector2(0f, -262f), new Vector2(300f, 44f)).RectTransform!;
-        _hero = ui.Image("Puff", root, Art + "PromoPuff", new Vector2(0f, -40f), new Vector2(440f)).RectTransform!;
+        _shadow = ui.Image("Shadow", root, _look.Shadow, new Vector2(0f, -262f), new Vector2(300f, 44f)).RectTransform!;
+        _hero = ui.Image("Puff", root, _look.Hero, new Vector2(0f, -40f), new Vector2(440f)).RectTransform!;
         _hero.Pivot = new Vector2(0.5f, 0.05f);
-        _title = ui.Label("Title", root, "PUFF POP", 170f, new Vector2(0f, 560f), new Vector2(1000f, 200f), UIStyle.Paper).RectTransform!;
-        ui.Label("Tagline", root, "POP THE BUBBLES, SAVE THE SKY!", UIStyle.BodySize, new Vector2(0f, 430f), new Vector2(960f, 70f));
-        var play = ui.Image("PlayFree", root, UIStyle.Button(ButtonColor.Green), new Vector2(0f, -560f), new Vector2(600f, 170f));
+        _title = ui.Label("Title", root, _look.Title, 170f, new Vector2(0f, 560f), new Vector2(1000f, 200f), UIStyle.Paper).RectTransform!;
+        ui.Label("Tagline", root, _look.Tagline, UIStyle.BodySize, new Vector2(0f, 430f), new Vector2(960f, 70f));
+        var play = ui.Image("PlayFree", root, UIStyle.Button(_look.PlayButton), new Vector2(0f, -560f), new Vector2(600f, 170f));
         play.RaycastTarget = false;
         ui.Label("Label", play.Transform, "PLAY FREE", 72f, new Vector2(0f, 8f), new Vector2(520f, 100f));
         _play = play.RectTransform!;
@@ -156,7 +166,7 @@ public sealed class RewardedVideoOverlay : Behaviour
         bar.SetAnchors(new Vector2(0f, 1f), Vector2.One);
         bar.AnchoredPosition = Vector2.Zero;
         var pill = ui.Image("Countdown", bar, UIStyle.Pill, new Vector2(UIStyle.Margin + 230f, -108f), new Vector2(460f, 104f), new Vector2(0f, 1f));
-        var badge = ui.Image("Ad", pill.Transform, UIStyle.Button(ButtonColor.Orange), new Vector2(-160f, 4f), new Vector2(116f, 80f));
+        var badge = ui.Image("Ad", pill.Transform, UIStyle.Button(_look.Badge), new Vector2(-160f, 4f), new Vector2(116f, 80f));
         ui.Label("Label", badge.Transform, "AD", UIStyle.CaptionSize, new Vector2(0f, 4f), new Vector2(100f, 50f));
         _countdown = ui.Label("Label", pill.Transform, "", UIStyle.CaptionSize + 4f, new Vector2(58f, 0f), new Vector2(300f, 60f));
         CloseButton = ui.Button("Close", bar, ButtonColor.Red, Vector2.Zero, new Vector2(124f), icon: "Close");

@@ -17,7 +17,7 @@ public sealed class ServicesManager : SingletonServices<ServicesManager>
 
     public IAnalyticsService? Analytics { get; set; }
 
-    public IPushMessaging Push { get; set; } = DesktopOutsideServices.Instance;
+    public IPushMessaging Push { get; set; } = new DesktopPushMessaging();
 
     public IAttribution Attribution { get; set; } = DesktopOutsideServices.Instance;
 

@@ -4,10 +4,25 @@ namespace Rappel.Platform.Core;
 public sealed class GameRandom
 {
     private Random _random;
+    private int? _seed;
 
-    public GameRandom(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
+    public GameRandom(int? seed = null)
+    {
+        _seed = seed;
+        _random = seed is { } s ? new Random(s) : new Random();
+    }
 
-    public void Reseed(int seed) => _random = new Random(seed);
+    public void Reseed(int seed)
+    {
+        _seed = seed;
+        _random = new Random(seed);
+    }
+
+    /// <summary>
+    /// A generator of its own for one purpose, seeded from this one's seed and <paramref name="stream"/> (unseeded
+    /// when this one is), so a subsystem can draw without moving the game's sequence.
+    /// </summary>
+    public GameRandom Derive(int stream) => new(_seed is { } s ? unchecked(s * 486187739 + stream * 16777619) : null);
 
     /// <summary>An integer in [min, max); returns min when the range is empty.</summary>
     public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);

@@ -4,6 +4,7 @@ using Rappel.Game.Foundation;
 using Rappel.Game.Gameplay;
 using Rappel.Game.Scenes;
 using Rappel.Game.Services;
+using Rappel.Game.Tests.Services;
 using Rappel.Game.Tests.Foundation;
 using Rappel.Game.Tests.Gameplay;
 using Rappel.Game.Tests.UI;
@@ -48,7 +49,7 @@ public sealed class FirstSessionTests : IDisposable
         _host.Resources = new Resources(new ContentFolder(_content));
         _host.Input.Source = _input;
         MainScene.Create(_host, new LaunchOptions());
-        AdsManager.Instance!.Network = new SimulatedRewardedVideo(_host, new AdsSettings { mode = RewardedVideoMode.Instant });
+        InstantVideos.Use();
         Steps(2);
     }
 

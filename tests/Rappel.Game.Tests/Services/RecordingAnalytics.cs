@@ -9,10 +9,16 @@ internal sealed class RecordingAnalytics : IAnalyticsService
 
     public List<string> Events { get; } = [];
 
+    public List<(string Name, IReadOnlyList<AnalyticsParameter> Parameters)> Logged { get; } = [];
+
     public void Initialize(Action<bool> started) => _started = started;
 
     /// <summary>Reports the start from another thread, as an outside service would.</summary>
     public void Start(bool ok) => Task.Run(() => _started!(ok)).Wait();
 
-    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => Events.Add(name);
+    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        Events.Add(name);
+        Logged.Add((name, parameters));
+    }
 }

@@ -6,45 +6,50 @@ namespace Rappel.Game.Tests.Services;
 public sealed class SettingsRecordsTests
 {
     [Fact]
-    public void The_shipped_record_is_read_by_its_class_name()
+    public void The_shipped_records_are_read_by_their_class_names()
     {
         using var world = new ServiceWorld();
 
-        var ads = SettingsRecords.Load<AdsSettings>(world.Host);
+        var mediation = SettingsRecords.Load<MediationSettings>(world.Host);
+        var fallback = SettingsRecords.Load<FallbackAdsSettings>(world.Host);
 
-        Assert.Equal("Settings/AdsSettings", SettingsRecords.PathOf<AdsSettings>());
-        Assert.Equal(RewardedVideoMode.Video, ads.mode);
-        Assert.Equal(5f, ads.videoSeconds);
+        Assert.Equal("Settings/MediationSettings", SettingsRecords.PathOf<MediationSettings>());
+        Assert.Equal("rappel-rewarded", mediation.androidRewardedAdUnitID);
+        Assert.Equal(RewardedVideoMode.Video, mediation.simulation.mode);
+        Assert.Equal(6, mediation.revenueEventToken.Length);
+        Assert.Equal("Rewarded_Android", fallback.androidRewardedAdUnitID);
+        Assert.Equal(6f, fallback.simulation.videoSeconds);
     }
 
     [Fact]
     public void A_copy_in_the_data_folder_wins_and_keeps_defaults_for_what_it_leaves_out()
     {
         using var world = new ServiceWorld(dataFolder: true);
-        WriteLocal(world, """{ "mode": "Failing" }""");
+        WriteLocal(world, """{ "simulation": { "fillRate": 0.25 } }""");
 
-        var ads = SettingsRecords.Load<AdsSettings>(world.Host);
+        var mediation = SettingsRecords.Load<MediationSettings>(world.Host);
 
-        Assert.Equal(RewardedVideoMode.Failing, ads.mode);
-        Assert.Equal(5f, ads.videoSeconds);
+        Assert.Equal(0.25f, mediation.simulation.fillRate);
+        Assert.Equal(5f, mediation.simulation.videoSeconds);
+        Assert.Equal("", mediation.androidRewardedAdUnitID);
     }
 
     [Fact]
     public void A_broken_copy_is_logged_and_the_shipped_record_used()
     {
         using var world = new ServiceWorld(dataFolder: true);
-        WriteLocal(world, """{ "mode": "Sometimes" }""");
+        WriteLocal(world, """{ "simulation": { "mode": "Sometimes" } }""");
         using var log = Log.Capture();
 
-        var ads = SettingsRecords.Load<AdsSettings>(world.Host);
+        var mediation = SettingsRecords.Load<MediationSettings>(world.Host);
 
-        Assert.Equal(RewardedVideoMode.Video, ads.mode);
-        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("AdsSettings", StringComparison.Ordinal));
+        Assert.Equal("rappel-rewarded", mediation.androidRewardedAdUnitID);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("MediationSettings", StringComparison.Ordinal));
     }
 
     private static void WriteLocal(ServiceWorld world, string json)
     {
         var settings = Directory.CreateDirectory(Path.Combine(world.DataFolder!, "Settings")).FullName;
-        File.WriteAllText(Path.Combine(settings, "AdsSettings.json"), json);
+        File.WriteAllText(Path.Combine(settings, "MediationSettings.json"), json);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rappel.Game.Foundation;
 using Rappel.Game.Services;
+using Rappel.Game.Tests.Services;
 using Rappel.Game.Tests.Foundation;
 using Rappel.Game.UI;
 
@@ -100,7 +101,7 @@ public sealed class HomeTests
     public void A_watched_video_for_free_coins_pays_50_at_once_and_the_counter_follows_the_coins()
     {
         using var world = new MenuWorld(MenuWorld.Returning);
-        AdsManager.Instance!.Network = new SimulatedRewardedVideo(world.Host, new AdsSettings { mode = RewardedVideoMode.Instant });
+        InstantVideos.Use();
 
         world.Tap(MenuWorld.Find(world.Screens.home!.SceneObject, "Video"));
         world.Seconds(0.2f);

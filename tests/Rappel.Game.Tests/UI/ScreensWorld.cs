@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rappel.Game.Services;
+using Rappel.Game.Tests.Services;
 using Rappel.Game.Tests.Gameplay;
 using Rappel.Platform.UI;
 
@@ -14,7 +15,7 @@ internal static class ScreensWorld
     {
         var level = TestLevels.Bare(children: TestLevels.Trap("saw", -2.2f, TrapY) + ", " + TestLevels.Goal(-12f));
         var world = new PlayWorld(startLevel, null, (1, level), (2, level), (3, level), (50, level));
-        AdsManager.Instance!.Network = new SimulatedRewardedVideo(world.Host, new AdsSettings { mode = RewardedVideoMode.Instant });
+        InstantVideos.Use();
         return world;
     }
 

@@ -60,4 +60,19 @@ public sealed class GameRandomTests
 
         Assert.Equal(Enumerable.Range(0, 20).Select(_ => a.Range(0, 1000)), Enumerable.Range(0, 20).Select(_ => b.Range(0, 1000)));
     }
+
+    [Fact]
+    public void A_derived_generator_repeats_with_the_seed_differs_by_stream_and_leaves_the_parent_alone()
+    {
+        var parent = new GameRandom(seed: 9);
+        static int[] Draws(GameRandom r) => Enumerable.Range(0, 8).Select(_ => r.Range(0, 1000)).ToArray();
+
+        var first = Draws(parent.Derive(1));
+        var again = Draws(new GameRandom(seed: 9).Derive(1));
+        var other = Draws(parent.Derive(2));
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, other);
+        Assert.Equal(Draws(new GameRandom(seed: 9)), Draws(parent));
+    }
 }
