@@ -127,7 +127,7 @@ public sealed class DesktopApp(DesktopOptions options)
                 motion?.Write(host, dt);
             }
             else
-                host.Preferences?.FlushIfDirty(); // the host's frame is not running to do it
+                host.Preferences.FlushIfDirty(); // the host's frame is not running to do it
 
             var buildStart = Stopwatch.GetTimestamp();
             host.Graphics.Build(list);

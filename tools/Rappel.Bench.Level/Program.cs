@@ -20,7 +20,6 @@ const int Loads = 20;
 var clock = new Stopwatch();
 var paused = 0.0;
 
-SectionSettings.Use(PreferenceStore.InMemory());
 var host = new GameHost(1);
 host.Graphics.ScreenSize = new Vector2(540, 960);
 var input = new ScriptedInput();

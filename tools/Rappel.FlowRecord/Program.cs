@@ -51,7 +51,6 @@ public static class Program
         _plans = args[0];
         using var log = Log.Capture();
         var store = PreferenceStore.InMemory();
-        SectionSettings.Use(store);
         _host = new GameHost(1) { Preferences = store };
         _host.Graphics.ScreenSize = new Vector2(540f, 960f);
         _input = new ScriptedInput();

@@ -43,7 +43,6 @@ public sealed class LevelRun : IDisposable
     /// <param name="record">When set, the input of the play is written there as a recording the desktop program can replay.</param>
     public LevelRun(int level, Resources resources, TextWriter? record = null)
     {
-        SectionSettings.Use(PreferenceStore.InMemory());
         Host = new GameHost(Seed) { Resources = resources };
         Host.Graphics.ScreenSize = ScreenSize;
         _recorder = record != null ? new InputRecorder(_input, record) : null;

@@ -1,3 +1,5 @@
+using Rappel.Platform.Scene;
+
 namespace Rappel.Game.Foundation;
 
 /// <summary>
@@ -9,7 +11,8 @@ namespace Rappel.Game.Foundation;
 /// </summary>
 public static class EventDispacher
 {
-    private static readonly ListenerTable<Callback> eventTable = new();
+    /// <summary>The running host's table: each scene hears only its own events.</summary>
+    private static ListenerTable<Callback> eventTable => GameHost.Running.Singletons.Shared<ListenerTable<Callback>>();
 
     public static void AddListener(string eventType, Callback handler) => eventTable.Add(eventType, handler);
 

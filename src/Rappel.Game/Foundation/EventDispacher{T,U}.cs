@@ -1,9 +1,12 @@
+using Rappel.Platform.Scene;
+
 namespace Rappel.Game.Foundation;
 
 /// <summary>The bus for events with two arguments; one table per pair of argument types (see <see cref="EventDispacher"/>).</summary>
 public static class EventDispacher<T, U>
 {
-    private static readonly ListenerTable<Callback<T, U>> eventTable = new();
+    /// <summary>The running host's table: each scene hears only its own events.</summary>
+    private static ListenerTable<Callback<T, U>> eventTable => GameHost.Running.Singletons.Shared<ListenerTable<Callback<T, U>>>();
 
     public static void AddListener(string eventType, Callback<T, U> handler) => eventTable.Add(eventType, handler);
 

@@ -1,5 +1,6 @@
 using Rappel.Game.Cosmetics;
 using Rappel.Platform.Core;
+using Rappel.Platform.Scene;
 using Rappel.Platform.Storage;
 using static Rappel.Game.Foundation.PreferenceKeys;
 
@@ -7,25 +8,19 @@ namespace Rappel.Game.Foundation;
 
 /// <summary>
 /// Typed accessors for the player's progress and settings, one per saved value. Nothing is cached: every
-/// read and write goes straight to the <see cref="Store"/>, which the program points at the player's file
-/// once at start-up with <see cref="Use"/>. Booleans are saved as 1 / 0, enumerations by member name,
+/// read and write goes straight to the <see cref="Store"/> of the host running on this flow, which the program
+/// points at the player's file. Booleans are saved as 1 / 0, enumerations by member name,
 /// lists as the arrays of <see cref="PreferenceArrays"/>. Every list getter returns a fresh list.
 /// </summary>
 public static class SectionSettings
 {
     public const int TotalLevelCount = 50;
 
-    /// <summary>The store every accessor reads; in memory until <see cref="Use"/> is called.</summary>
-    public static PreferenceStore Store { get; private set; } = PreferenceStore.InMemory();
+    /// <summary>The store every accessor reads: the running host's.</summary>
+    public static PreferenceStore Store => GameHost.Running.Preferences;
 
-    /// <summary>The local clock that stamps <see cref="RoomCoinLastClaimed"/>.</summary>
-    public static IClock Clock { get; private set; } = SystemClock.Instance;
-
-    public static void Use(PreferenceStore store, IClock? clock = null)
-    {
-        Store = store;
-        Clock = clock ?? SystemClock.Instance;
-    }
+    /// <summary>The local clock that stamps <see cref="RoomCoinLastClaimed"/>: the running host's.</summary>
+    public static IClock Clock => GameHost.Running.Clock;
 
     public static LineType CurrentLineActive
     {

@@ -11,11 +11,12 @@ namespace Rappel.Game.Foundation;
 /// picks a random track from a list for each situation, crossfades tracks over 2 s, and dips the music at the
 /// end of a level. Reached through <see cref="instance"/>; clips, lists and sources are set by the scene.
 /// </summary>
+[Singleton(SecondInstance.DestroysItself)]
 public sealed class SoundManager : Behaviour
 {
     public const float FadeDuration = 2f;
 
-    public static SoundManager? instance;
+    public static SoundManager? instance => Singleton<SoundManager>.Running;
 
     public AudioSource? audioSource;
     public AudioSource? backgroundSound;
@@ -71,12 +72,6 @@ public sealed class SoundManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this)
-        {
-            Host.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
         soundEnable = SectionSettings.SoundEnable;
         musicEnable = SectionSettings.MusicEnable;
     }
@@ -96,12 +91,6 @@ public sealed class SoundManager : Behaviour
     {
         yield return null;
         library.WarmUp();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
     }
 
     /// <summary>One overlapping effect at <see cref="volSound"/>, if effects are on.</summary>

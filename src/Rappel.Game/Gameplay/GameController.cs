@@ -18,6 +18,7 @@ namespace Rappel.Game.Gameplay;
 /// Starts before the screen controller, which reads <see cref="currentLevelID"/> at its own start.
 /// </summary>
 [ExecutionOrder(-1000)]
+[Singleton]
 public sealed class GameController : Behaviour
 {
     public const string LevelPath = "Level/lv";
@@ -25,7 +26,7 @@ public sealed class GameController : Behaviour
     public const float ItemOfferDelay = 0.5f;
     public const float NineBySixteen = 0.56f;
 
-    public static GameController? instance;
+    public static GameController? instance => Singleton<GameController>.Running;
 
     public CameraFollow? CameraFollow;
     public Platform.Rendering.Camera? roomCamera;
@@ -60,7 +61,6 @@ public sealed class GameController : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
         isPlayLevelByAds = false;
         levels = [];
         if (unlockAllLevel)
@@ -86,12 +86,6 @@ public sealed class GameController : Behaviour
         if (canvasScaler != null)
             canvasScaler.MatchWidthOrHeight = MatchFor(aspect, canvasScaler.MatchWidthOrHeight);
         currentLevelID = SectionSettings.CurrentLevel;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
     }
 
     /// <summary>Match width (0) below 9:16, height (1) above it; a 9:16 screen keeps the scene's value.</summary>

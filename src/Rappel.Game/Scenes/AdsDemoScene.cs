@@ -22,7 +22,6 @@ public static class AdsDemoScene
 
     public static void Build(GameHost host)
     {
-        ServiceScene.Use(host);
         host.CreateObject("EventSystem").AddComponent<EventSystem>();
         var ads = host.CreateObject("AdsManager").AddComponent<AdsManager>();
         var ui = new UIFactory(host);

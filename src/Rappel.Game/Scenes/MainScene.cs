@@ -20,25 +20,18 @@ public static class MainScene
 {
     public static void Build(GameHost host, LaunchOptions options) => Create(host, options);
 
-    /// <summary>Takes the whole scene down, so a scene built next in this process gets singletons of its own.</summary>
+    /// <summary>Takes the whole scene down: every object gets its destroy hooks, and the host holds no singleton after it.</summary>
     public static void TearDown(GameHost host)
     {
         foreach (var root in host.RootObjects.ToArray())
             host.Destroy(root);
         host.Step(0);
-        GameController.instance = null;
-        UIController.instance = null;
-        SoundManager.instance = null;
-        RateController.instance = null;
     }
 
     public static GameController Create(GameHost host, LaunchOptions options)
     {
         host.Resources.Types.AddAssembly(typeof(GameController).Assembly);
         GameAudio.AddTo(host.Resources, GameAudio.Library);
-        if (host.Preferences != null)
-            SectionSettings.Use(host.Preferences, host.Clock);
-        ServiceScene.Use(host);
         using var _ = host.BuildScope();
 
         host.CreateObject("EventSystem").AddComponent<EventSystem>();

@@ -70,9 +70,6 @@ public sealed class AdsManager : SingletonServices<AdsManager>
 
     protected override void Awake()
     {
-        base.Awake();
-        if (!IsInstance)
-            return;
         _mediation = SettingsRecords.Load<MediationSettings>(Host);
         _fallbackSettings = SettingsRecords.Load<FallbackAdsSettings>(Host);
         sdkKey = _mediation.sdkKey;
@@ -84,8 +81,6 @@ public sealed class AdsManager : SingletonServices<AdsManager>
 
     protected override void Start()
     {
-        if (!IsInstance)
-            return;
         Primary ??= new SimulatedAdNetwork("Simulated Video", this, _mediation.simulation, Host.Random.Derive(PrimaryStream), RewardedVideoLook.Primary);
         Fallback ??= new SimulatedAdNetwork("Simulated Fallback", this, _fallbackSettings.simulation, Host.Random.Derive(FallbackStream), RewardedVideoLook.Fallback);
         _started = true;

@@ -11,6 +11,7 @@ namespace Rappel.Game.Services;
 /// and the outside web pages. Created in the scene or on first use; lives until the application ends.
 /// Analytics events wait in <see cref="LogEventOnMainThread"/> until the analytics service has started.
 /// </summary>
+[Singleton(SecondInstance.DestroysItself)]
 public sealed class Bridge : Behaviour
 {
     public readonly MainThreadQueue ExecuteOnMainThread = new();
@@ -87,10 +88,6 @@ public sealed class Bridge : Behaviour
     }
 
     public void HideCrossAds(RectTransform container) => CrossAdsManager.Instance?.HideCrossAds();
-
-    protected override void Awake() => ServiceSlot<Bridge>.Register(this);
-
-    protected override void OnDestroy() => ServiceSlot<Bridge>.Unregister(this);
 
     protected override void Update()
     {

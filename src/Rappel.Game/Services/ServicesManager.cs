@@ -33,14 +33,11 @@ public sealed class ServicesManager : SingletonServices<ServicesManager>
 
     protected override void Awake()
     {
-        base.Awake();
-        Analytics ??= JsonLinesAnalytics.InFolder(ServiceScene.DataFolderOf(Host), Host.Clock);
+        Analytics ??= JsonLinesAnalytics.InFolder(PlayerDataFolder.Of(Host), Host.Clock);
     }
 
     protected override void Start()
     {
-        if (!IsInstance)
-            return;
         Social.ActivateApp();
         Attribution.Start();
         // The service may report from its own thread.

@@ -13,7 +13,7 @@ public static class SettingsRecords
     public static T Load<T>(GameHost host) where T : class, new()
     {
         var path = PathOf<T>();
-        if (ServiceScene.DataFolderOf(host) is { } data && Directory.Exists(data))
+        if (PlayerDataFolder.Of(host) is { } data && Directory.Exists(data))
         {
             var local = new Resources(new ContentFolder(data));
             if (local.Exists<T>(path) && local.TryLoad<T>(path, out var own))

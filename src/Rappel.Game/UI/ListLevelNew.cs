@@ -12,12 +12,13 @@ namespace Rappel.Game.UI;
 /// </summary>
 // Starts before the screen controller, which may open the list at start-up: the rows must exist by then.
 [ExecutionOrder(-850)]
+[Singleton]
 public sealed class ListLevelNew : Behaviour, IRecyclingListDelegate
 {
     public const float CellSize = 350f;
     public const string FooterName = "[Cross Ads]";
 
-    public static ListLevelNew? instance;
+    public static ListLevelNew? instance => Singleton<ListLevelNew>.Running;
 
     public SceneObject? container;
     public RecyclingListView? scroller;
@@ -27,14 +28,6 @@ public sealed class ListLevelNew : Behaviour, IRecyclingListDelegate
     public List<int> ListLevelUnlockByAds = [];
 
     private readonly List<Data> _data = [];
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
-    }
 
     protected override void Start()
     {

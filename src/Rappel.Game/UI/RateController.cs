@@ -8,6 +8,7 @@ namespace Rappel.Game.UI;
 /// Decides after a win whether to ask for a rating: when the next level is 7, 13 or 19, once each, and never
 /// again once the player has gone to the store page from the prompt.
 /// </summary>
+[Singleton]
 public sealed class RateController : Behaviour
 {
     public const string HasRateKey = PreferenceKeys.HasRateKey;
@@ -16,7 +17,7 @@ public sealed class RateController : Behaviour
 
     private static readonly int[] PromptLevels = [7, 13, 19];
 
-    public static RateController? instance;
+    public static RateController? instance => Singleton<RateController>.Running;
 
     public RatePopup? ratePopup;
 
@@ -32,14 +33,6 @@ public sealed class RateController : Behaviour
     {
         get => SectionSettings.Store.GetInt(RateLevelKey, 0);
         set => SectionSettings.Store.SetInt(RateLevelKey, value);
-    }
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
     }
 
     /// <summary>Called by the win screen, after the win has moved the game on to the next level.</summary>

@@ -18,6 +18,7 @@ namespace Rappel.Game.UI;
 /// Starts after the game controller, whose level to resume it reads.
 /// </summary>
 [ExecutionOrder(-800)]
+[Singleton]
 public sealed class UIController : Behaviour
 {
     public enum State
@@ -33,7 +34,7 @@ public sealed class UIController : Behaviour
     public const int MaxFlyingCoins = 25;
     public const float FlyEndDelay = 0.5f;
 
-    public static UIController? instance;
+    public static UIController? instance => Singleton<UIController>.Running;
 
     public State currentState = State.None;
     public Home? home;
@@ -67,7 +68,6 @@ public sealed class UIController : Behaviour
 
     protected override void Awake()
     {
-        instance ??= this;
         shopPopup?.InitData();
         Host.Graphics.TargetFrameRate = 60;
     }
@@ -104,12 +104,6 @@ public sealed class UIController : Behaviour
         {
             sound.PlayBackgroundSound(sound.listMusicMainMenu);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
     }
 
     private void PlayStraightAway(GameController game, int level)

@@ -19,9 +19,14 @@ public abstract class Behaviour
 {
     private bool _enabled = true;
     internal readonly int Order;
+    internal readonly SecondInstance? SingletonRule;
     internal long Serial;
 
-    protected Behaviour() => Order = ExecutionOrders.Of(GetType());
+    protected Behaviour()
+    {
+        Order = ExecutionOrders.Of(GetType());
+        SingletonRule = SingletonRules.Of(GetType());
+    }
 
     public SceneObject SceneObject { get; private set; } = null!;
 

@@ -21,6 +21,7 @@ namespace Rappel.Platform.Scene;
 /// </summary>
 public sealed class GameHost
 {
+    private static readonly AsyncLocal<GameHost?> CurrentHost = new();
     private readonly List<SceneObject> _roots = [];
     private readonly List<Behaviour> _behaviours = [];
     private readonly List<Behaviour> _frameList = [];
@@ -40,7 +41,24 @@ public sealed class GameHost
         Tweens = new TweenRunner(this);
         UI = new UISystem(this);
         Physics = new PhysicsWorld();
+        CurrentHost.Value = this;
     }
+
+    /// <summary>
+    /// The host made, building, waking objects or stepped last on this flow of execution (threads and tasks started from it
+    /// inherit it): the one whose singletons, saved values and tweens game code reaches without naming a host.
+    /// </summary>
+    public static GameHost? Current => CurrentHost.Value;
+
+    /// <summary><see cref="Current"/>, for code that cannot do anything without a host.</summary>
+    public static GameHost Running =>
+        CurrentHost.Value ?? throw new InvalidOperationException("No game host runs on this flow: make or step one first.");
+
+    /// <summary>Hooks about to run outside a frame (an object made or shown from a test's or tool's code) see their own host.</summary>
+    internal void MakeCurrent() => CurrentHost.Value = this;
+
+    /// <summary>This host's globally reached behaviours and per-host game state.</summary>
+    public SingletonRegistry Singletons { get; } = new();
 
     public GameTime Time { get; } = new();
 
@@ -57,8 +75,9 @@ public sealed class GameHost
     /// <summary>Cameras, renderers, sprites and window size; builds the frame's draw list.</summary>
     public Graphics Graphics { get; }
 
-    /// <summary>The saved values; when set, pending changes are written at the end of a frame (debounced by the store).</summary>
-    public PreferenceStore? Preferences { get; set; }
+    /// <summary>The saved values, in memory until the program sets the player's file; pending changes are written at the end of a frame (debounced by the store).</summary>
+    public PreferenceStore Preferences { get; set; } = PreferenceStore.InMemory();
+
     public PhysicsWorld Physics { get; }
 
     /// <summary>Pointer and keys, sampled from its source at the start of every frame.</summary>
@@ -98,18 +117,27 @@ public sealed class GameHost
     /// <summary>Inside the returned scope, awake and enable hooks wait until the scope ends (used while building a tree).</summary>
     public IDisposable BuildScope()
     {
+        CurrentHost.Value = this;
         Lifecycle.BeginBuild();
         return new ScopeEnd(Lifecycle.EndBuild);
     }
 
     /// <summary>Builds a fresh instance of <paramref name="prefab"/> under <paramref name="parent"/> (its local placement kept); every Awake sees its fields set and the whole tree.</summary>
-    public SceneObject Instantiate(Prefab prefab, Transform? parent = null) => prefab.Instantiate(this, parent);
+    public SceneObject Instantiate(Prefab prefab, Transform? parent = null)
+    {
+        CurrentHost.Value = this;
+        return prefab.Instantiate(this, parent);
+    }
 
     /// <summary>
     /// Copies a live tree with its behaviours' data fields; references inside it point at the copies. Under a
     /// parent the copy keeps the original's local placement; at the root, its world position and rotation.
     /// </summary>
-    public SceneObject Instantiate(SceneObject original, Transform? parent = null) => ObjectCloner.Clone(this, original, parent);
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    {
+        CurrentHost.Value = this;
+        return ObjectCloner.Clone(this, original, parent);
+    }
 
     /// <summary>Destroys the object and everything under it at the end of the frame (or after a delay of game time).</summary>
     public void Destroy(SceneObject obj, float delay = 0f)
@@ -155,6 +183,7 @@ public sealed class GameHost
     /// <summary>Runs one frame of <paramref name="seconds"/> real time (clamped to <see cref="GameTime.MaximumDeltaTime"/>).</summary>
     public void Step(double seconds)
     {
+        CurrentHost.Value = this;
         Input.Sample();
         Time.BeginFrame(seconds);
         Audio.Update(Time.UnscaledDeltaTime);
@@ -176,7 +205,7 @@ public sealed class GameHost
         Tweens.Update();
         RunPhase(static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
         ApplyDestroys();
-        Preferences?.FlushIfDirty();
+        Preferences.FlushIfDirty();
     }
 
     private void FixedStep()

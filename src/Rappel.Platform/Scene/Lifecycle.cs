@@ -33,8 +33,15 @@ internal sealed class Lifecycle(GameHost host)
             _deferred.Add(b);
             return;
         }
+        host.MakeCurrent();
         if (!b.Awoken)
         {
+            if (b.SingletonRule is { } rule && !host.Singletons.Claim(b) && rule == SecondInstance.DestroysItself)
+            {
+                // A duplicate never comes to life: no hook of it runs, and its object goes at the end of the frame.
+                host.Destroy(b.SceneObject);
+                return;
+            }
             b.Awoken = true;
             host.Call(b, static x => x.Awake(), nameof(Behaviour.Awake));
             // Awake may have deactivated the object or disabled the behaviour.
@@ -99,6 +106,8 @@ internal sealed class Lifecycle(GameHost host)
         Deactivate(b);
         if (b.Awoken)
             host.Call(b, static x => x.OnDestroy(), nameof(Behaviour.OnDestroy));
+        if (b.SingletonRule != null)
+            host.Singletons.Release(b);
         // Still queued for Start or activation: both queues pass over destroyed behaviours.
         b.IsDestroyed = true;
     }

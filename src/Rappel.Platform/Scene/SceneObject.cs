@@ -38,6 +38,9 @@ public sealed class SceneObject
 
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>This object or one above it is queued for destruction at the end of the frame.</summary>
+    internal bool Leaving => DestroyQueued || (Transform.Parent is { } parent && parent.SceneObject.Leaving);
+
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
     public bool CompareTag(string tag) => Tag == tag;

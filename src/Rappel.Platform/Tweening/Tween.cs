@@ -108,7 +108,7 @@ public abstract class Tween
     }
 
     /// <summary>
-    /// Puts a new tween in the runner of the host made or stepped last on this thread of execution;
+    /// Puts a new tween in the runner of the host running on this flow (<see cref="GameHost.Current"/>);
     /// tweens given a scene object as target or link move to that object's host.
     /// </summary>
     internal static T Register<T>(T tween) where T : Tween

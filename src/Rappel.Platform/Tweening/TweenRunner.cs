@@ -9,7 +9,6 @@ namespace Rappel.Platform.Tweening;
 /// </summary>
 public sealed class TweenRunner
 {
-    private static readonly AsyncLocal<TweenRunner?> CurrentRunner = new();
     private readonly GameHost _host;
     private readonly List<Tween> _tweens = [];
     private readonly Action<Tween> _step;
@@ -20,14 +19,13 @@ public sealed class TweenRunner
         _host = host;
         _step = Step;
         _gone = t => !t.IsActive || t.Runner != this;
-        CurrentRunner.Value = this;
     }
 
     /// <summary>Live tweens, playing or paused.</summary>
     public int Count => _tweens.Count(t => !_gone(t));
 
-    /// <summary>Where tweens made without a scene object go: the runner made or advanced last on this flow.</summary>
-    internal static TweenRunner? Current => CurrentRunner.Value;
+    /// <summary>Where tweens made without a scene object go: the runner of the host running on this flow.</summary>
+    internal static TweenRunner? Current => GameHost.Current is { } host ? host.Tweens : null;
 
     internal int Frame => _host.Time.FrameCount;
 
@@ -49,7 +47,6 @@ public sealed class TweenRunner
 
     internal void Update()
     {
-        CurrentRunner.Value = this;
         // Tweens added meanwhile sit past the end and wait for the next frame.
         for (int i = 0, count = _tweens.Count; i < count; i++)
             if (!_gone(_tweens[i]))

@@ -1,4 +1,5 @@
 using Rappel.Game.Foundation;
+using Rappel.Platform.Scene;
 
 namespace Rappel.Game.Tests.Foundation;
 
@@ -8,6 +9,9 @@ public class EventDispacherTests
     // Every test uses names of its own, so leftovers of one never reach another.
     private readonly string _name = "On_Test_" + Guid.NewGuid().ToString("N");
     private readonly List<string> _calls = [];
+
+    // The bus is the running host's.
+    public EventDispacherTests() => _ = new GameHost();
 
     private void A() => _calls.Add("a");
 

@@ -1,6 +1,7 @@
 using Rappel.Game.Cosmetics;
 using Rappel.Game.Foundation;
 using Rappel.Platform.Core;
+using Rappel.Platform.Scene;
 using Rappel.Platform.Storage;
 
 namespace Rappel.Game.Tests.Foundation;
@@ -13,7 +14,7 @@ public sealed class SectionSettingsTests
     private readonly PreferenceStore _store = PreferenceStore.InMemory();
     private readonly ManualClock _clock = new(Start);
 
-    public SectionSettingsTests() => SectionSettings.Use(_store, _clock);
+    public SectionSettingsTests() => _ = new GameHost(clock: _clock) { Preferences = _store };
 
     [Fact]
     public void A_fresh_install_reads_every_default()
@@ -256,14 +257,15 @@ public sealed class SectionSettingsTests
     }
 
     [Fact]
-    public void Accessors_follow_the_store_they_are_pointed_at()
+    public void Accessors_follow_the_store_of_the_host_running()
     {
         var other = PreferenceStore.InMemory();
         other.SetInt("NumberOfCoinKey", 80);
 
-        SectionSettings.Use(other);
+        var host = new GameHost { Preferences = other };
 
         Assert.Same(other, SectionSettings.Store);
         Assert.Equal(80, SectionSettings.NumberOfCoin);
+        Assert.Same(host.Clock, SectionSettings.Clock);
     }
 }

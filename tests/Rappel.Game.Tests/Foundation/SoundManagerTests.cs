@@ -7,7 +7,7 @@ using Rappel.Platform.Storage;
 namespace Rappel.Game.Tests.Foundation;
 
 [Collection(SectionSettingsCollection.Name)]
-public sealed class SoundManagerTests : IDisposable
+public sealed class SoundManagerTests
 {
     private const int Seed = 7;
     private const double Frame = 0.02;
@@ -18,11 +18,9 @@ public sealed class SoundManagerTests : IDisposable
 
     public SoundManagerTests()
     {
-        SectionSettings.Use(_store);
+        _host.Preferences = _store;
         _host.Audio = _audio;
     }
-
-    public void Dispose() => SoundManager.instance = null;
 
     private static AudioClip Clip(string name, float seconds = 30f) => new(name, 1, new float[(int)(seconds * AudioClip.SampleRate)]);
 

@@ -144,23 +144,17 @@ public sealed class InputHelperTests
         floor.AddComponent(new Rappel.Platform.Physics.BoxCollider2D { Size = new Vector2(4f, 1f) });
         var zone = floor.AddComponent<MovingZone>();
         var manager = _host.CreateObject("Input").AddComponent<InputManager>();
-        GameController.instance = _host.CreateObject("Game").AddComponent(new GameController { roomCamera = camera });
-        try
-        {
-            _input.MoveTo(new Vector2(270f, 480f));
-            _host.Step(0.02);
-            Assert.Same(zone, manager.GetTouchObject<MovingZone>());
-            Assert.Null(manager.GetTouchObject<ObjHitTrap>());
-            Assert.Equal(new Vector3(0f, 0f, 80f), manager.MousePosToWorld());
+        _host.CreateObject("Game").AddComponent(new GameController { roomCamera = camera });
 
-            _input.MoveTo(new Vector2(270f, 100f));
-            _host.Step(0.02);
-            Assert.Null(manager.GetTouchObject<MovingZone>());
-        }
-        finally
-        {
-            GameController.instance = null;
-        }
+        _input.MoveTo(new Vector2(270f, 480f));
+        _host.Step(0.02);
+        Assert.Same(zone, manager.GetTouchObject<MovingZone>());
+        Assert.Null(manager.GetTouchObject<ObjHitTrap>());
+        Assert.Equal(new Vector3(0f, 0f, 80f), manager.MousePosToWorld());
+
+        _input.MoveTo(new Vector2(270f, 100f));
+        _host.Step(0.02);
+        Assert.Null(manager.GetTouchObject<MovingZone>());
     }
 
     [Fact]

@@ -19,7 +19,6 @@ public sealed class LevelExtrasTests
     public LevelExtrasTests()
     {
         _host.Audio = _audio;
-        SectionSettings.Use(PreferenceStore.InMemory());
     }
 
     private static AudioClip Clip(string name, float seconds) => new(name, 1, new float[(int)(seconds * AudioClip.SampleRate)]);

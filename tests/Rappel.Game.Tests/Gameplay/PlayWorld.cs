@@ -28,7 +28,6 @@ internal sealed class PlayWorld : IDisposable
 
     public PlayWorld(int? startLevel = 1, Vector2? screen = null, params (int Number, string Json)[] levels)
     {
-        SectionSettings.Use(PreferenceStore.InMemory());
         _content = TestContent.Create(levels);
         Host = new GameHost(7) { RethrowExceptions = true };
         Host.Graphics.ScreenSize = screen ?? new Vector2(540f, 960f);

@@ -13,22 +13,15 @@ namespace Rappel.Game.Tests.Gameplay;
 
 /// <summary>The game controller's records, progression and coins, on a host holding only the controller and the screens it writes to.</summary>
 [Collection(SectionSettingsCollection.Name)]
-public sealed class ProgressionTests : IDisposable
+public sealed class ProgressionTests
 {
     private readonly GameHost _host = new(3) { RethrowExceptions = true };
 
     public ProgressionTests()
     {
-        SectionSettings.Use(PreferenceStore.InMemory());
         _host.Resources.Types.AddAssembly(typeof(GameController).Assembly);
         // As the main scene does: level files name their sounds as resources.
         GameAudio.AddTo(_host.Resources, GameAudio.Library);
-    }
-
-    public void Dispose()
-    {
-        GameController.instance = null;
-        UIController.instance = null;
     }
 
     private GameController Controller(int lastLevel, int current, bool byAds = false)

@@ -43,7 +43,6 @@ public sealed class FirstSessionTests : IDisposable
             (3, TestLevels.Bare(children: TestLevels.Goal(-12f))),
         ]);
         _store = PreferenceStore.Open(_data);
-        SectionSettings.Use(_store);
         _host.Preferences = _store;
         _host.Graphics.ScreenSize = new Vector2(540f, 960f);
         _host.Resources = new Resources(new ContentFolder(_content));

@@ -21,7 +21,6 @@ internal sealed class ServiceWorld : IDisposable
             _store = PreferenceStore.Open(DataFolder);
             Host.Preferences = _store;
         }
-        ServiceScene.Use(Host);
     }
 
     public GameHost Host { get; }

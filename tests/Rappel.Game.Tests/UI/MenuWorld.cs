@@ -29,7 +29,6 @@ internal sealed class MenuWorld : IDisposable
     {
         var store = PreferenceStore.InMemory();
         saved?.Invoke(store);
-        SectionSettings.Use(store);
         _content = TestContent.Create([(1, TestLevels.Bare()), (2, TestLevels.Bare()), (7, TestLevels.Bare()), (50, TestLevels.Bare())]);
         Host = new GameHost(7, Clock) { RethrowExceptions = true, Preferences = store, Audio = Audio };
         Host.Graphics.ScreenSize = new Vector2(540f, 960f);

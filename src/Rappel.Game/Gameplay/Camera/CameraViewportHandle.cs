@@ -4,9 +4,10 @@ using Rappel.Platform.Tweening;
 namespace Rappel.Game.Gameplay.Camera;
 
 /// <summary>Widens the main camera on narrow screens at creation, and replays the camera's punch animations on demand.</summary>
+[Singleton]
 public sealed class CameraViewportHandle : Behaviour
 {
-    public static CameraViewportHandle? instance;
+    public static CameraViewportHandle? instance => Singleton<CameraViewportHandle>.Running;
 
     public Platform.Rendering.Camera? mainCamera;
     public List<TweenAnimation> _punchTween = [];
@@ -14,16 +15,9 @@ public sealed class CameraViewportHandle : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
         scaleheight = CameraScale.Ratio(Host.Graphics.ScreenSize);
         if (mainCamera != null)
             mainCamera.OrthographicSize = CameraScale.Widened(mainCamera.OrthographicSize, scaleheight);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
     }
 
     /// <summary>Restarts every punch animation from its start.</summary>

@@ -5,25 +5,16 @@ using Rappel.Platform.Tweening;
 namespace Rappel.Game.Gameplay.Camera;
 
 /// <summary>Shakes its object's position on demand (for binding in the scene); a shake already running wins.</summary>
+[Singleton]
 public sealed class ShakeObject : Behaviour
 {
-    public static ShakeObject? instance;
+    public static ShakeObject? instance => Singleton<ShakeObject>.Running;
 
     public Vector3 initialPosition;
     public Tween? shakeTween;
     public bool isShaking;
 
-    protected override void Awake()
-    {
-        instance = this;
-        initialPosition = Transform.Position;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
-    }
+    protected override void Awake() => initialPosition = Transform.Position;
 
     public static void Shake(float duration, float strength) => instance?.Begin(duration, strength);
 

@@ -9,19 +9,14 @@ namespace Rappel.Game.Gameplay.Traps;
 /// scene, not under the level, and go with the pool: a car left driving would run through the next level.
 /// <see cref="instance"/> lets go when this pool is destroyed.
 /// </summary>
+[Singleton]
 public sealed class PoolingTrapOto : Behaviour
 {
-    public static PoolingTrapOto? instance;
+    public static PoolingTrapOto? instance => Singleton<PoolingTrapOto>.Running;
 
     public List<SceneObject> pools = [];
     public int amountToPool = 10;
     public Prefab? otoTemplate;
-
-    protected override void Awake()
-    {
-        if (instance is not { IsDestroyed: false })
-            instance = this;
-    }
 
     protected override void Start()
     {
@@ -40,8 +35,6 @@ public sealed class PoolingTrapOto : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-            instance = null;
         foreach (var car in pools)
             if (!car.IsDestroyed)
                 Host.Destroy(car);

@@ -20,20 +20,14 @@ public sealed class GameAudioTests
         using var log = Log.Capture();
         var host = new GameHost(1) { RethrowExceptions = true };
         var manager = GameAudio.CreateSoundManager(host, Library);
-        try
-        {
-            var clipFields = typeof(SoundManager).GetFields().Where(f => f.FieldType == typeof(AudioClip) && f.Name != nameof(SoundManager.currentPlayAudioClip));
-            Assert.All(clipFields, f => Assert.Equal(f.Name, ((AudioClip?)f.GetValue(manager))?.Name));
-            var lists = typeof(SoundManager).GetFields().Where(f => f.FieldType == typeof(List<AudioClip>)).Select(f => (List<AudioClip>)f.GetValue(manager)!);
-            Assert.All(lists, l => Assert.NotEmpty(l));
-            Assert.True(manager.backgroundSound!.Loop);
-            Assert.Equal("NextPageLevel", manager.nextPageLevelAudioSource!.Clip!.Name);
-            Assert.Empty(log.Entries);
-        }
-        finally
-        {
-            SoundManager.instance = null;
-        }
+
+        var clipFields = typeof(SoundManager).GetFields().Where(f => f.FieldType == typeof(AudioClip) && f.Name != nameof(SoundManager.currentPlayAudioClip));
+        Assert.All(clipFields, f => Assert.Equal(f.Name, ((AudioClip?)f.GetValue(manager))?.Name));
+        var lists = typeof(SoundManager).GetFields().Where(f => f.FieldType == typeof(List<AudioClip>)).Select(f => (List<AudioClip>)f.GetValue(manager)!);
+        Assert.All(lists, l => Assert.NotEmpty(l));
+        Assert.True(manager.backgroundSound!.Loop);
+        Assert.Equal("NextPageLevel", manager.nextPageLevelAudioSource!.Clip!.Name);
+        Assert.Empty(log.Entries);
     }
 
     [Fact]
@@ -46,19 +40,13 @@ public sealed class GameAudioTests
             renderedInFrame = host.Time.FrameCount;
             return new float[10];
         });
-        var manager = GameAudio.CreateSoundManager(host, new AudioLibrary([clip]));
-        try
-        {
-            host.Step(0.02);
-            Assert.False(clip.IsRendered);
-            host.Step(0.02);
-            await clip.BeginRender();
-            Assert.Equal(2, renderedInFrame);
-        }
-        finally
-        {
-            SoundManager.instance = null;
-        }
+        GameAudio.CreateSoundManager(host, new AudioLibrary([clip]));
+
+        host.Step(0.02);
+        Assert.False(clip.IsRendered);
+        host.Step(0.02);
+        await clip.BeginRender();
+        Assert.Equal(2, renderedInFrame);
     }
 
     [Fact]

@@ -10,8 +10,6 @@ public class PoolingTrapOtoTests
 {
     private static readonly Prefab CarTemplate = Prefab.FromCode("Car", car => car.Transform.Position = new Vector3(7f, 8f, 0f));
 
-    public PoolingTrapOtoTests() => PoolingTrapOto.instance = null;
-
     private static (GameHost Host, SceneObject Level, PoolingTrapOto Pool, Transform Spawn) Road(int cars)
     {
         var host = TrapScene.Host();

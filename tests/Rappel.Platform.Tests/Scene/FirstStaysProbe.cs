@@ -1,0 +1,6 @@
+using Rappel.Platform.Scene;
+
+namespace Rappel.Platform.Tests.Scene;
+
+[Singleton]
+public sealed class FirstStaysProbe : HookProbe;
