@@ -23,9 +23,30 @@ done < "$flow.shots"
 
 display=()
 [ -n "${DISPLAY:-}" ] || display=(xvfb-run -a -s "-screen 0 1280x1024x24")
+echo "Replaying $flow ($last frames, ${#args[@]} screenshot options) into $out ..."
 "${display[@]}" dotnet src/Rappel.Desktop/bin/Release/net10.0/Rappel.Desktop.dll --data-dir "$out/data" --fixed-dt --seed 1 \
-  --mute --input "$flow.input" --frames $((last + 1)) "${args[@]}" >/dev/null 2>&1
+  --mute --input "$flow.input" --frames $((last + 1)) "${args[@]}" >"$out/console.txt" 2>&1 &
+game=$!
 
-echo "$(ls "$out"/*.png | wc -l) screenshots in $out"
-grep -E "Error|Warning" "$out/data/rappel.log" || true
+# One line per screenshot as it lands, so a four-minute run shows where it is.
+shown=0
+while kill -0 "$game" 2>/dev/null; do
+  sleep 2
+  for png in $(ls -tr "$out"/*.png 2>/dev/null | tail -n +$((shown + 1))); do
+    shown=$((shown + 1))
+    echo "  [$shown/$((${#args[@]} / 2))] $(basename "$png")"
+  done
+done
+status=0
+wait "$game" || status=$?
+
+echo "$(ls "$out"/*.png 2>/dev/null | wc -l) screenshots in $out"
+problems=$(grep -cE "\[(Error|Warning)\]" "$out/data/rappel.log" || true)
+if [ "$problems" -gt 0 ]; then
+  echo "$problems warnings or errors in $out/data/rappel.log:"
+  grep -E "\[(Error|Warning)\]" "$out/data/rappel.log" | head -20
+fi
+echo "Saved progress ($out/data/prefs.json):"
 cat "$out/data/prefs.json"
+echo
+exit $status

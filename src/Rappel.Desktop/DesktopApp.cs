@@ -28,6 +28,7 @@ public sealed class DesktopApp(DesktopOptions options)
 
     public int Run()
     {
+        Log.ConsoleSink.Minimum = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         var scene = options.Scene ?? GameScenes.Main;
         if (!GameScenes.TryGet(scene, out var build))
         {

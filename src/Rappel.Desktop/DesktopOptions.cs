@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rappel.Game.Scenes;
 
 namespace Rappel.Desktop;
 
@@ -24,6 +25,7 @@ public sealed record DesktopOptions
     public bool SoundTest { get; init; }
     public string? Scene { get; init; }
     public int? Level { get; init; }
+    public bool Verbose { get; init; }
 
     public static string Usage(string version) => $"""
         Rappel {version}
@@ -41,8 +43,9 @@ public sealed record DesktopOptions
           --motion-log FILE   write the frame times and the drawn camera and hero heights to FILE
           --mute              no sound
           --sound-test        play every sound once, then quit
-          --scene NAME        open the named scene instead of the game
+          --scene NAME        open the named scene instead of the game: {string.Join(", ", GameScenes.Names.Where(n => n != GameScenes.Main))}
           --level N           start at level N
+          --verbose           print every log line, not only warnings and errors (the log file keeps all)
         F11 toggles full screen.
         """;
 
@@ -81,9 +84,10 @@ public sealed record DesktopOptions
                 "--sound-test" => options with { SoundTest = true },
                 "--scene" => options with { Scene = Value() },
                 "--level" => options with { Level = Integer(name, Value(), 1, ref error) },
+                "--verbose" => options with { Verbose = true },
                 _ => Unknown(args[i], options, ref error),
             };
-            if (error == null && inline != null && name is "--help" or "-h" or "--fixed-dt" or "--mute" or "--sound-test")
+            if (error == null && inline != null && name is "--help" or "-h" or "--fixed-dt" or "--mute" or "--sound-test" or "--verbose")
                 error = $"{name} takes no value.";
             if (error != null)
                 return (null, error);

@@ -8,6 +8,7 @@ public class DesktopOptionsTests
         var (options, error) = DesktopOptions.Parse([
             "--data-dir", "/tmp/r", "--size=720x1280", "--seed", "-3", "--fixed-dt", "--frames", "120",
             "--screenshot", "/tmp/out.png", "--record", "in.txt", "--mute", "--scene", "showcase", "--level", "7", "--motion-log", "motion.txt",
+            "--verbose",
         ]);
 
         Assert.Null(error);
@@ -15,7 +16,7 @@ public class DesktopOptionsTests
         {
             DataDir = "/tmp/r", Width = 720, Height = 1280, Seed = -3, FixedDeltaTime = true, Frames = 120,
             ScreenshotPath = "/tmp/out.png", RecordPath = "in.txt", Mute = true, Scene = "showcase", Level = 7,
-            MotionLogPath = "motion.txt",
+            MotionLogPath = "motion.txt", Verbose = true,
         }, options);
     }
 
@@ -64,7 +65,9 @@ public class DesktopOptionsTests
     {
         var usage = DesktopOptions.Usage("1.2.3");
         Assert.StartsWith("Rappel 1.2.3", usage);
-        foreach (var option in new[] { "--data-dir", "--size", "--seed", "--fixed-dt", "--frames", "--screenshot", "--screenshot-at", "--record", "--input", "--mute", "--sound-test", "--scene", "--level", "--motion-log" })
+        foreach (var option in new[] { "--data-dir", "--size", "--seed", "--fixed-dt", "--frames", "--screenshot", "--screenshot-at", "--record", "--input", "--mute", "--sound-test", "--scene", "--level", "--motion-log", "--verbose" })
             Assert.Contains(option, usage);
+        foreach (var scene in new[] { "showcase", "ui-gallery", "ads-demo" })
+            Assert.Contains(scene, usage);
     }
 }

@@ -97,10 +97,14 @@ public sealed class FontLibrary : ITextMeasurer
         return face;
     }
 
+    internal const int MinimumFaceSize = 7;
+
     internal static int FaceSize(float pixelSize)
     {
+        // Below 7 px the face's tallest glyphs (ý: an accent over a descender) no longer fit its size; such small
+        // text (a label in a scaled-down picture) is drawn from the 7 px face shrunk.
         if (pixelSize <= 32)
-            return Math.Max(6, (int)MathF.Ceiling(pixelSize - 0.01f));
+            return Math.Max(MinimumFaceSize, (int)MathF.Ceiling(pixelSize - 0.01f));
         var stepped = MathF.Pow(2f, MathF.Ceiling(MathF.Log2(pixelSize) * 8f - 1e-3f) / 8f);
         return Math.Min(256, (int)MathF.Ceiling(stepped));
     }

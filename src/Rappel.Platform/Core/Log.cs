@@ -8,7 +8,11 @@ namespace Rappel.Platform.Core;
 public static class Log
 {
     private static readonly object Gate = new();
-    private static ILogSink[] _sinks = [new ConsoleLogSink()];
+
+    /// <summary>The stderr sink every process starts with.</summary>
+    public static ConsoleLogSink ConsoleSink { get; } = new();
+
+    private static ILogSink[] _sinks = [ConsoleSink];
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
 
     public static void Info(string message) => Write(LogLevel.Info, message);
