@@ -1,13 +1,11 @@
 using Rappel.Game.Cosmetics;
 using Rappel.Game.Foundation;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Game.Tests.UI;
 using Rappel.Platform.Content;
 using Rappel.Platform.Core;
 
 namespace Rappel.Game.Tests.Cosmetics;
 
-[Collection(SectionSettingsCollection.Name)]
 public sealed class DailyRewardTests
 {
     // Noon on 23 December 2026 is when every world starts.

@@ -3,14 +3,12 @@ using Rappel.Platform.Scene;
 
 namespace Rappel.Game.Tests.Foundation;
 
-[Collection(EventBusCollection.Name)]
 public class EventDispacherTests
 {
-    // Every test uses names of its own, so leftovers of one never reach another.
-    private readonly string _name = "On_Test_" + Guid.NewGuid().ToString("N");
+    private readonly string _name = "On_Test";
     private readonly List<string> _calls = [];
 
-    // The bus is the running host's.
+    // The bus is the running host's: a fresh one per test starts empty.
     public EventDispacherTests() => _ = new GameHost();
 
     private void A() => _calls.Add("a");

@@ -6,7 +6,6 @@ using Rappel.Platform.Storage;
 
 namespace Rappel.Game.Tests.Foundation;
 
-[Collection(SectionSettingsCollection.Name)]
 public sealed class SectionSettingsTests
 {
     private static readonly DateTime Start = new DateTime(2024, 3, 5, 14, 7, 9).AddTicks(1234567);

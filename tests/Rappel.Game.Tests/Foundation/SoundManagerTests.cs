@@ -6,7 +6,6 @@ using Rappel.Platform.Storage;
 
 namespace Rappel.Game.Tests.Foundation;
 
-[Collection(SectionSettingsCollection.Name)]
 public sealed class SoundManagerTests
 {
     private const int Seed = 7;

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Rappel.Game.Gameplay.Camera;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 
 namespace Rappel.Game.Tests.Gameplay;
 
-[Collection(SectionSettingsCollection.Name)]
 public sealed class CameraTests
 {
     private const float Dt = PlayWorld.Frame;

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.UI;
 
 namespace Rappel.Game.Tests.Gameplay;
 
-[Collection(SectionSettingsCollection.Name)]
 public sealed class HeroKickTests : IDisposable
 {
     private const float Dt = PlayWorld.Frame;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rappel.Game.Gameplay;
 using Rappel.Game.Gameplay.Input;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Platform.Core;
 using Rappel.Platform.Input;
 using Rappel.Platform.Rendering;
@@ -10,7 +9,6 @@ using Rappel.Platform.UI;
 
 namespace Rappel.Game.Tests.Gameplay;
 
-[Collection(SectionSettingsCollection.Name)]
 public sealed class InputHelperTests
 {
     private static readonly DateTime Start = new(2026, 12, 23, 9, 0, 0);

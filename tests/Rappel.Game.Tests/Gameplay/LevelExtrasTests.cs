@@ -1,6 +1,5 @@
 using Rappel.Game.Foundation;
 using Rappel.Game.Gameplay.Level;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Platform.Audio;
 using Rappel.Platform.Physics;
 using Rappel.Platform.Scene;
@@ -10,7 +9,6 @@ using Rappel.Platform.Storage;
 namespace Rappel.Game.Tests.Gameplay;
 
 /// <summary>The small behaviours level files carry for sounds and animations.</summary>
-[Collection(SectionSettingsCollection.Name)]
 public sealed class LevelExtrasTests
 {
     private readonly RecordingAudioBackend _audio = new();

@@ -1,14 +1,12 @@
 using Rappel.Game.Foundation;
 using Rappel.Game.Gameplay;
 using Rappel.Game.Gameplay.Traps;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Game.UI;
 using Rappel.Platform.Content;
 using Rappel.Platform.Core;
 
 namespace Rappel.Game.Tests.Gameplay;
 
-[Collection(SectionSettingsCollection.Name)]
 public sealed class LevelFlowTests
 {
     private static readonly string TrapBelow = TestLevels.Bare(root: "\"traps\": [{ \"ref\": \"saw\" }]", children: TestLevels.Trap("saw", -1.6f, -1.5f));

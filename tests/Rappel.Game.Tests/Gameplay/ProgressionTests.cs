@@ -3,7 +3,6 @@ using Rappel.Game.Foundation;
 using Rappel.Game.Foundation.Audio;
 using Rappel.Game.Gameplay;
 using Rappel.Game.Rooms;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Game.UI;
 using Rappel.Platform.Scene;
 using Rappel.Platform.Storage;
@@ -12,7 +11,6 @@ using Rappel.Platform.UI;
 namespace Rappel.Game.Tests.Gameplay;
 
 /// <summary>The game controller's records, progression and coins, on a host holding only the controller and the screens it writes to.</summary>
-[Collection(SectionSettingsCollection.Name)]
 public sealed class ProgressionTests
 {
     private readonly GameHost _host = new(3) { RethrowExceptions = true };

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Rappel.Game.Gameplay.Hero;
-using Rappel.Game.Tests.Foundation;
 
 namespace Rappel.Game.Tests.Gameplay;
 
 /// <summary>The level run at a display's 60 frames a second over 50 physics steps a second.</summary>
-[Collection(SectionSettingsCollection.Name)]
 public sealed class SmoothMotionTests : IDisposable
 {
     private const double Frame = 1.0 / 60;

@@ -1,11 +1,9 @@
 using Rappel.Game.Gameplay.Level;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Skeletal;
 
 namespace Rappel.Game.Tests.Gameplay;
 
-[Collection(SectionSettingsCollection.Name)]
 public sealed class TableauTests : IDisposable
 {
     private readonly PlayWorld _world = new(levels: (1, TestLevels.Bare()));

@@ -5,7 +5,6 @@ using Rappel.Game.Gameplay;
 using Rappel.Game.Scenes;
 using Rappel.Game.Services;
 using Rappel.Game.Tests.Services;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Game.Tests.Gameplay;
 using Rappel.Game.Tests.UI;
 using Rappel.Game.UI;
@@ -22,7 +21,6 @@ namespace Rappel.Game.Tests.Scenes;
 /// kicks, next, level 2 lost on a trap, the revive declined (the level starts again), back to the level list and
 /// a locked level opened for a video. What lands in prefs.json is checked key by key, encodings included.
 /// </summary>
-[Collection(SectionSettingsCollection.Name)]
 public sealed class FirstSessionTests : IDisposable
 {
     private const float Frame = 1f / 60f;

@@ -1,11 +1,9 @@
-using Rappel.Game.Tests.Foundation;
 using Rappel.Game.Tests.UI;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 
 namespace Rappel.Game.Tests.Scenes;
 
-[Collection(SectionSettingsCollection.Name)]
 public sealed class MainSceneWarmUpTests
 {
     [Fact]

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Rappel.Game.Foundation;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Game.UI;
 
 namespace Rappel.Game.Tests.UI;
 
-[Collection(SectionSettingsCollection.Name)]
 public sealed class CoinFlyTests
 {
     private static readonly Vector3 Start = new(400f, 300f, 0f);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rappel.Game.Foundation;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Game.Tests.Gameplay;
 using Rappel.Game.UI;
 using Rappel.Platform.Core;
@@ -9,7 +8,6 @@ using Rappel.Platform.UI;
 namespace Rappel.Game.Tests.UI;
 
 /// <summary>The win screen, the revive offer, the HUD and the level list on the main scene, driven by taps on their buttons.</summary>
-[Collection(SectionSettingsCollection.Name)]
 public sealed class EndOfLevelScreensTests
 {
     private static void Win(PlayWorld world)

@@ -1,9 +1,7 @@
-using Rappel.Game.Tests.Foundation;
 using Rappel.Game.UI;
 
 namespace Rappel.Game.Tests.UI;
 
-[Collection(SectionSettingsCollection.Name)]
 public sealed class EscapeTests
 {
     [Fact]

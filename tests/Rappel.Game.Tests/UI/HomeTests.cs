@@ -2,12 +2,10 @@ using System.Numerics;
 using Rappel.Game.Foundation;
 using Rappel.Game.Services;
 using Rappel.Game.Tests.Services;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Game.UI;
 
 namespace Rappel.Game.Tests.UI;
 
-[Collection(SectionSettingsCollection.Name)]
 public sealed class HomeTests
 {
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rappel.Game.Foundation;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Game.Tests.Gameplay;
 using Rappel.Game.UI;
 using Rappel.Platform.UI;
@@ -8,7 +7,6 @@ using Rappel.Platform.UI;
 namespace Rappel.Game.Tests.UI;
 
 /// <summary>The HUD's buttons and the lose and free-coin popups on the main scene.</summary>
-[Collection(SectionSettingsCollection.Name)]
 public sealed class HudAndPopupTests
 {
     private static Button Named(Rappel.Platform.Scene.Behaviour screen, string name) =>

@@ -1,5 +1,4 @@
 using Rappel.Game.Foundation;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Game.Tests.Gameplay;
 using Rappel.Game.UI;
 using Rappel.Platform.UI;
@@ -7,7 +6,6 @@ using Rappel.Platform.UI;
 namespace Rappel.Game.Tests.UI;
 
 /// <summary>The level list on the main scene: its rows, where it opens, each button's look and what a press plays.</summary>
-[Collection(SectionSettingsCollection.Name)]
 public sealed class LevelListTests
 {
     private static ListLevelNew Open(PlayWorld world, bool scrollToFirst = false, bool firstOpen = false)

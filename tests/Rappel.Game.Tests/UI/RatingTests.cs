@@ -1,9 +1,7 @@
-using Rappel.Game.Tests.Foundation;
 using Rappel.Game.UI;
 
 namespace Rappel.Game.Tests.UI;
 
-[Collection(SectionSettingsCollection.Name)]
 public sealed class RatingTests
 {
     /// <summary>A returning player who has just won level <paramref name="won"/> for the first time.</summary>

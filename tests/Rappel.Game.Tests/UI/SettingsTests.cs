@@ -1,10 +1,8 @@
 using Rappel.Game.Foundation;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Game.UI;
 
 namespace Rappel.Game.Tests.UI;
 
-[Collection(SectionSettingsCollection.Name)]
 public sealed class SettingsTests
 {
     [Theory]

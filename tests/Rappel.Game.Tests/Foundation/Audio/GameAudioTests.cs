@@ -7,7 +7,6 @@ using Rappel.Platform.Scene;
 
 namespace Rappel.Game.Tests.Foundation.Audio;
 
-[Collection(SectionSettingsCollection.Name)]
 public sealed class GameAudioTests
 {
     private static readonly AudioLibrary Library = GameAudio.Library;

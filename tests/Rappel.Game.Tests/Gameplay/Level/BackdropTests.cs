@@ -1,9 +1,7 @@
 using Rappel.Game.Gameplay.Level;
-using Rappel.Game.Tests.Foundation;
 
 namespace Rappel.Game.Tests.Gameplay.Level;
 
-[Collection(SectionSettingsCollection.Name)]
 public sealed class BackdropTests
 {
     private static string WithBackdrop(float parallax) => TestLevels.Bare(children: $$"""

@@ -1,10 +1,8 @@
-using Rappel.Game.Tests.Foundation;
 using Rappel.Platform.Core;
 
 namespace Rappel.Game.Tests.Gameplay.Levels;
 
 /// <summary>A level file with a fault is refused with a log line that names the level and the fault.</summary>
-[Collection(SectionSettingsCollection.Name)]
 public sealed class BrokenLevelTests
 {
     private const string Wall = """{ "prefab": "Prefabs/Level/Wall", "position": [-3.04, 0] }""";

@@ -1,10 +1,8 @@
 using Rappel.Game.Gameplay.Level;
-using Rappel.Game.Tests.Foundation;
 
 namespace Rappel.Game.Tests.Gameplay.Levels;
 
 /// <summary>The shipped first level played headless: the hero let down onto its landing.</summary>
-[Collection(SectionSettingsCollection.Name)]
 public sealed class LevelGoalTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Rappel.Platform.Scene;
 
 namespace Rappel.Game.Tests.Gameplay.Traps;
 
-[Collection(nameof(PoolingTrapOto))]
 public class PoolingTrapOtoTests
 {
     private static readonly Prefab CarTemplate = Prefab.FromCode("Car", car => car.Transform.Position = new Vector3(7f, 8f, 0f));

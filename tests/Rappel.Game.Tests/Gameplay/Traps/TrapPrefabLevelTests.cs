@@ -1,11 +1,9 @@
 using Rappel.Game.Gameplay.Traps;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Platform.Physics;
 
 namespace Rappel.Game.Tests.Gameplay.Traps;
 
 /// <summary>The trap prefabs in a real level run: the hero kicks off the wall into one.</summary>
-[Collection(SectionSettingsCollection.Name)]
 public sealed class TrapPrefabLevelTests
 {
     [Theory]
