@@ -10,4 +10,6 @@ public sealed class ConsoleLogSink : ILogSink
         if (entry.Level >= Minimum)
             Console.Error.WriteLine(entry.ToString());
     }
+
+    public override string ToString() => "stderr";
 }

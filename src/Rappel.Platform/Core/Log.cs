@@ -1,9 +1,10 @@
 namespace Rappel.Platform.Core;
 
 /// <summary>
-/// The game's log: info, warning, error. Lines go to every registered sink (stderr by default,
-/// a file once the program adds one). Tests call <see cref="Capture"/> to see what their own
-/// code logged; captures follow the async flow, so parallel tests do not see each other's lines.
+/// The game's log: info, warning, error. Lines go to every registered sink (stderr by default, a file once the
+/// program adds one); a sink that fails is muted and retried later (<see cref="GuardedSink"/>). Tests call
+/// <see cref="Capture"/> to see what their own code logged; captures follow the async flow, so parallel tests do not
+/// see each other's lines.
 /// </summary>
 public static class Log
 {
@@ -12,7 +13,7 @@ public static class Log
     /// <summary>The stderr sink every process starts with.</summary>
     public static ConsoleLogSink ConsoleSink { get; } = new();
 
-    private static ILogSink[] _sinks = [ConsoleSink];
+    private static GuardedSink[] _sinks = [Guard(ConsoleSink, null, null)];
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -35,17 +36,23 @@ public static class Log
             sink.Write(entry);
     }
 
-    public static void AddSink(ILogSink sink)
+    public static void AddSink(ILogSink sink) => AddSink(sink, null, null);
+
+    /// <summary>With the clock that times a failed sink's retry and the writer that hears of its failure (tests).</summary>
+    internal static void AddSink(ILogSink sink, TimeProvider? time, TextWriter? notices)
     {
         lock (Gate)
-            _sinks = [.. _sinks, sink];
+            _sinks = [.. _sinks, Guard(sink, time, notices)];
     }
 
     public static void RemoveSink(ILogSink sink)
     {
         lock (Gate)
-            _sinks = _sinks.Where(s => s != sink).ToArray();
+            _sinks = _sinks.Where(s => s.Sink != sink).ToArray();
     }
+
+    private static GuardedSink Guard(ILogSink sink, TimeProvider? time, TextWriter? notices) =>
+        new(sink, time ?? TimeProvider.System, notices ?? Console.Error);
 
     /// <summary>Records lines logged from this async flow until disposed; they are not printed unless passThrough.</summary>
     public static LogCapture Capture(bool passThrough = false)

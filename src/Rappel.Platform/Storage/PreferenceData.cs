@@ -9,6 +9,8 @@ internal sealed class PreferenceData
 
     public Dictionary<string, string> Strings { get; } = new(StringComparer.Ordinal);
 
+    public bool Contains(string key) => Ints.ContainsKey(key) || Floats.ContainsKey(key) || Strings.ContainsKey(key);
+
     /// <summary>Removes the key from every kind; true when it was there.</summary>
     public bool Remove(string key) => Ints.Remove(key) | Floats.Remove(key) | Strings.Remove(key);
 

@@ -8,12 +8,16 @@ namespace Rappel.Platform.Storage;
 /// <summary>
 /// "prefs.json" in the data folder, as <c>{"ints": {...}, "floats": {...}, "strings": {...}}</c>.
 /// A save writes "prefs.json.tmp", forces it to disk and renames it over the file, keeping the previous
-/// file as "prefs.json.bak"; a crash at any point leaves either the old or the new file whole.
-/// A file that cannot be read is moved aside under a timestamped name and the backup is loaded instead.
+/// file as "prefs.json.bak" when it can; a crash at any point leaves either the old or the new file whole.
+/// A file that cannot be read is moved aside under a timestamped name and the backup is loaded instead; a file
+/// with a few bad entries keeps the rest, takes the bad ones from the backup where it has them, and is copied aside.
 /// </summary>
 internal sealed class PreferenceFile(string folder)
 {
     public const string FileName = "prefs.json";
+
+    // A file of nothing but bad entries must not flood the log.
+    private const int ReportedEntries = 20;
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -22,13 +26,18 @@ internal sealed class PreferenceFile(string folder)
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private bool _saveFailing;
+    private static readonly string[] Sections = ["ints", "floats", "strings"];
+
+    private bool _backupFailing;
 
     public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetFullPath(folder), FileName);
 
     public string TempPath => Path + ".tmp";
 
     public string BackupPath => Path + ".bak";
+
+    /// <summary>Why the last save failed, in a few words; null while saves succeed.</summary>
+    public string? SaveProblem { get; private set; }
 
     public PreferenceData Load()
     {
@@ -67,21 +76,39 @@ internal sealed class PreferenceFile(string folder)
                 Write(stream, data);
                 stream.Flush(flushToDisk: true);
             }
-            if (File.Exists(Path))
-                File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
-            else
-                File.Move(TempPath, Path);
-            _saveFailing = false;
+            Commit();
+            SaveProblem = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_saveFailing)
+            if (SaveProblem == null)
                 Log.Error($"Cannot save preferences to {Path}: {e.Message}");
-            _saveFailing = true;
+            SaveProblem = e is UnauthorizedAccessException ? $"no permission to write in {System.IO.Path.GetDirectoryName(Path)}" : e.Message;
             TryDelete(TempPath);
             return false;
         }
+    }
+
+    /// <summary>The temporary file becomes the file; the old one the backup, unless the backup cannot be replaced.</summary>
+    private void Commit()
+    {
+        if (File.Exists(Path))
+        {
+            try
+            {
+                File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
+                _backupFailing = false;
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!_backupFailing)
+                    Log.Warning($"Cannot keep the preference backup {BackupPath} ({e.Message}); saving without one.");
+                _backupFailing = true;
+            }
+        }
+        File.Move(TempPath, Path, overwrite: true);
     }
 
     private void DiscardUnfinishedSave()
@@ -93,12 +120,17 @@ internal sealed class PreferenceFile(string folder)
         TryDelete(TempPath);
     }
 
-    private static PreferenceData? TryRead(string path)
+    private PreferenceData? TryRead(string path)
     {
         string reason;
         try
         {
-            return Parse(File.ReadAllBytes(path));
+            var bytes = File.ReadAllBytes(path);
+            var bad = new List<BadEntry>();
+            var data = Parse(bytes, bad);
+            if (bad.Count > 0)
+                Repair(path, data, bad);
+            return data;
         }
         catch (JsonException e)
         {
@@ -119,35 +151,115 @@ internal sealed class PreferenceFile(string folder)
         return null;
     }
 
-    private static PreferenceData Parse(byte[] bytes)
+    /// <summary>Bad entries are dropped and logged, the file as it was is copied aside, and the backup fills what it can.</summary>
+    private void Repair(string path, PreferenceData data, List<BadEntry> bad)
     {
-        using var document = JsonDocument.Parse(bytes);
+        foreach (var entry in bad.Take(ReportedEntries))
+            Log.Warning($"Preference file {path}: {entry.Problem}; the entry is dropped.");
+        if (bad.Count > ReportedEntries)
+            Log.Warning($"Preference file {path}: {bad.Count - ReportedEntries} more bad entries dropped.");
+        var aside = CopyAside(path);
+        Log.Error(aside == null
+            ? $"Preference file {path} had {bad.Count} bad entries; the others are kept. It could not be copied aside."
+            : $"Preference file {path} had {bad.Count} bad entries; the others are kept. The file as it was is in {aside}.");
+
+        if (path == BackupPath || ReadQuietly(BackupPath) is not { } backup)
+            return;
+        foreach (var entry in bad)
+        {
+            Restore(entry, backup.Ints, data.Ints, "ints", data);
+            Restore(entry, backup.Floats, data.Floats, "floats", data);
+            Restore(entry, backup.Strings, data.Strings, "strings", data);
+        }
+    }
+
+    /// <summary>The backup's value of a dropped key, or of every key of a dropped section, where the file has none.</summary>
+    private void Restore<T>(BadEntry entry, Dictionary<string, T> from, Dictionary<string, T> into, string section, PreferenceData data)
+    {
+        if (entry.Key == null && entry.Section != section)
+            return;
+        foreach (var key in entry.Key != null ? [entry.Key] : from.Keys.ToArray())
+        {
+            if (data.Contains(key) || !from.TryGetValue(key, out var value))
+                continue;
+            into[key] = value;
+            Log.Warning($"Preference {key} taken from the backup {BackupPath}.");
+        }
+    }
+
+    private static PreferenceData? ReadQuietly(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? Parse(File.ReadAllBytes(path), []) : null;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The file's values; a file that is not a JSON object throws, a bad entry or section is only listed in <paramref name="bad"/>.</summary>
+    internal static PreferenceData Parse(byte[] bytes, List<BadEntry> bad)
+    {
+        // Editors on some systems start a UTF-8 file with a byte-order mark.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            json = json[3..];
+        using var document = JsonDocument.Parse(json);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw new FormatException($"expected a JSON object, found {root.ValueKind}");
 
         var data = new PreferenceData();
-        ReadSection(root, "ints", JsonValueKind.Number, data.Ints, static e => (e.TryGetInt32(out var v), v));
-        ReadSection(root, "floats", JsonValueKind.Number, data.Floats, static e => (e.TryGetSingle(out var v) && float.IsFinite(v), v));
-        ReadSection(root, "strings", JsonValueKind.String, data.Strings, static e => (true, e.GetString()!));
+        foreach (var section in root.EnumerateObject())
+        {
+            if (!Sections.Contains(section.Name))
+                continue; // not ours: a later version's, say
+            if (section.Value.ValueKind != JsonValueKind.Object)
+                bad.Add(new BadEntry(section.Name, null, $"\"{section.Name}\" is not an object"));
+            else
+                ReadSection(section.Name, section.Value, data, bad);
+        }
         return data;
     }
 
-    private static void ReadSection<T>(
-        JsonElement root, string name, JsonValueKind kind, Dictionary<string, T> into, Func<JsonElement, (bool Ok, T Value)> read)
+    private static void ReadSection(string name, JsonElement section, PreferenceData data, List<BadEntry> bad)
     {
-        if (!root.TryGetProperty(name, out var section))
-            return;
-        if (section.ValueKind != JsonValueKind.Object)
-            throw new FormatException($"\"{name}\" is not an object");
         foreach (var entry in section.EnumerateObject())
         {
-            var (ok, value) = entry.Value.ValueKind == kind ? read(entry.Value) : (false, default!);
+            var (key, value) = (entry.Name, entry.Value);
+            // A key holds one kind of value: the first section that has it wins.
+            if (data.Contains(key) && !InSection(data, name, key))
+            {
+                bad.Add(new BadEntry(name, key, $"\"{name}\".\"{key}\" repeats a key of another section"));
+                continue;
+            }
+            var ok = name switch
+            {
+                "ints" => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) && Put(data.Ints, key, i),
+                "floats" => value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f) && Put(data.Floats, key, f),
+                _ => value.ValueKind == JsonValueKind.String && Put(data.Strings, key, value.GetString()!),
+            };
             if (!ok)
-                throw new FormatException($"\"{name}\".\"{entry.Name}\" holds {entry.Value.GetRawText()}, not a valid value");
-            into[entry.Name] = value;
+                bad.Add(new BadEntry(name, key, $"\"{name}\".\"{key}\" holds {Shorten(value.GetRawText())}, not a valid value"));
         }
     }
+
+    private static bool InSection(PreferenceData data, string section, string key) => section switch
+    {
+        "ints" => data.Ints.ContainsKey(key),
+        "floats" => data.Floats.ContainsKey(key),
+        _ => data.Strings.ContainsKey(key),
+    };
+
+    private static bool Put<T>(Dictionary<string, T> kind, string key, T value)
+    {
+        kind[key] = value;
+        return true;
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     private static void Write(Stream stream, PreferenceData data)
     {
@@ -170,7 +282,11 @@ internal sealed class PreferenceFile(string folder)
         writer.WriteEndObject();
     }
 
-    private static string? MoveAside(string path)
+    private static string? MoveAside(string path) => Aside(path, File.Move);
+
+    private static string? CopyAside(string path) => Aside(path, (from, to) => File.Copy(from, to));
+
+    private static string? Aside(string path, Action<string, string> put)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.corrupt-{stamp}";
@@ -178,7 +294,7 @@ internal sealed class PreferenceFile(string folder)
             aside = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(path, aside);
+            put(path, aside);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -198,4 +314,7 @@ internal sealed class PreferenceFile(string folder)
             Log.Warning($"Cannot delete {path}: {e.Message}");
         }
     }
+
+    /// <summary>An entry, or with no <see cref="Key"/> a whole section, that was dropped.</summary>
+    internal sealed record BadEntry(string Section, string? Key, string Problem);
 }

@@ -37,6 +37,15 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The file the store saves to; null for an in-memory store.</summary>
     public string? FilePath => _file?.Path;
 
+    /// <summary>
+    /// Why saving fails, in a few words ("No space left on device", "no permission to write in DIR"), while it
+    /// does; null once a save succeeds. The values stay in memory and every flush tries again.
+    /// </summary>
+    public string? SaveProblem
+    {
+        get { lock (_gate) return _file?.SaveProblem; }
+    }
+
     public TimeSpan FlushDelay { get; set; } = TimeSpan.FromSeconds(1);
 
     public bool IsDirty

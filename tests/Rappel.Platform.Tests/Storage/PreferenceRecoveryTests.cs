@@ -71,13 +71,6 @@ public sealed class PreferenceRecoveryTests : IDisposable
         "\0\0\0\0\0\0",
         "[1, 2]",
         "\"ints\"",
-        "{\"ints\": [9]}",
-        "{\"ints\": {\"LastLevelKey\": \"9\"}}",
-        "{\"ints\": {\"LastLevelKey\": 9.5}}",
-        "{\"ints\": {\"LastLevelKey\": 99999999999}}",
-        "{\"floats\": {\"x\": 1e999}}",
-        "{\"strings\": {\"x\": 3}}",
-        "{\"strings\": {\"x\": null}}",
     };
 
     [Theory]
@@ -119,7 +112,7 @@ public sealed class PreferenceRecoveryTests : IDisposable
     public void With_file_and_backup_both_damaged_the_game_starts_from_defaults()
     {
         File.WriteAllText(_folder.Prefs, "{oops");
-        File.WriteAllText(_folder.Backup, "{\"ints\": 1}");
+        File.WriteAllText(_folder.Backup, "{\"ints\": 1");
         using var log = Log.Capture();
 
         var store = PreferenceStore.Open(_folder.Path);
@@ -159,5 +152,81 @@ public sealed class PreferenceRecoveryTests : IDisposable
 
         var contents = _folder.MovedAside().Select(File.ReadAllText).Order().ToArray();
         Assert.Equal(["first", "second"], contents);
+    }
+
+    public static TheoryData<string, string> BadEntries => new()
+    {
+        { "\"ints\": {\"LastLevelKey\": 7, \"SoundKey\": true}", "SoundKey" },
+        { "\"ints\": {\"LastLevelKey\": 7, \"NumberOfCoinKey\": 1e20}", "NumberOfCoinKey" },
+        { "\"ints\": {\"LastLevelKey\": 7, \"NumberOfCoinKey\": 99999999999}", "NumberOfCoinKey" },
+        { "\"ints\": {\"LastLevelKey\": 7, \"NumberOfCoinKey\": 9.5}", "NumberOfCoinKey" },
+        { "\"ints\": {\"LastLevelKey\": 7, \"NumberOfCoinKey\": \"9\"}", "NumberOfCoinKey" },
+        { "\"ints\": {\"LastLevelKey\": 7}, \"floats\": {\"StiffnessSliderKey\": 1e300}", "StiffnessSliderKey" },
+        { "\"ints\": {\"LastLevelKey\": 7}, \"floats\": {\"StiffnessSliderKey\": \"NaN\"}", "StiffnessSliderKey" },
+        { "\"ints\": {\"LastLevelKey\": 7}, \"strings\": {\"CurrentSkinDataKey\": 3}", "CurrentSkinDataKey" },
+        { "\"ints\": {\"LastLevelKey\": 7}, \"strings\": {\"CurrentSkinDataKey\": null}", "CurrentSkinDataKey" },
+        { "\"ints\": {\"LastLevelKey\": 7, \"MusicKey\": 1}, \"strings\": {\"MusicKey\": \"on\"}", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void One_bad_entry_is_dropped_the_rest_kept_and_the_original_copied_aside(string sections, string dropped)
+    {
+        var content = "{" + sections + ", \"floats\": {\"VibrateSliderKey\": 0.5}}";
+        File.WriteAllText(_folder.Prefs, content);
+        using var log = Log.Capture();
+
+        var store = PreferenceStore.Open(_folder.Path);
+
+        Assert.Equal(7, store.GetInt("LastLevelKey"));
+        Assert.Equal(0.5f, store.GetFloat("VibrateSliderKey"));
+        if (dropped != "")
+            Assert.False(store.HasKey(dropped));
+        var aside = Assert.Single(_folder.MovedAside());
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.True(File.Exists(_folder.Prefs));
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("the entry is dropped"));
+        Assert.Contains(aside, Assert.Single(log.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_like_any_other_file()
+    {
+        File.WriteAllBytes(_folder.Prefs, [0xEF, 0xBB, 0xBF, .. "{\"ints\": {\"LastLevelKey\": 7}}"u8]);
+        using var log = Log.Capture();
+
+        Assert.Equal(7, LoadLevel());
+        Assert.Empty(_folder.MovedAside());
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void Dropped_entries_and_sections_are_taken_from_the_backup_where_it_has_them()
+    {
+        File.WriteAllText(_folder.Backup, "{\"ints\": {\"NumberOfCoinKey\": 500, \"LastLevelKey\": 6}, \"floats\": {\"VibrateSliderKey\": 2}, "
+            + "\"strings\": {\"CurrentSkinDataKey\": \"Skin3\"}}");
+        File.WriteAllText(_folder.Prefs, "{\"ints\": {\"NumberOfCoinKey\": 1e20, \"LastLevelKey\": 7}, \"floats\": [1], \"strings\": {\"Other\": 1}}");
+        using var log = Log.Capture();
+
+        var store = PreferenceStore.Open(_folder.Path);
+
+        Assert.Equal(500, store.GetInt("NumberOfCoinKey"));
+        Assert.Equal(7, store.GetInt("LastLevelKey")); // the newer file's value, not the backup's
+        Assert.Equal(2f, store.GetFloat("VibrateSliderKey"));
+        Assert.False(store.HasKey("CurrentSkinDataKey")); // its section was whole: nothing of it was lost
+        Assert.False(store.HasKey("Other"));
+    }
+
+    [Fact]
+    public void A_file_of_nothing_but_bad_entries_logs_a_bounded_number_of_lines()
+    {
+        var entries = string.Join(", ", Enumerable.Range(0, 500).Select(i => $"\"k{i}\": true"));
+        File.WriteAllText(_folder.Prefs, "{\"ints\": {" + entries + "}}");
+        using var log = Log.Capture();
+
+        PreferenceStore.Open(_folder.Path);
+
+        Assert.InRange(log.Entries.Count, 2, 30);
+        Assert.True(log.Contains("480 more bad entries dropped"));
     }
 }

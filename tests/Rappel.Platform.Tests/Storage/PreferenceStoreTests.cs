@@ -202,4 +202,45 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, store.GetInt("a"));
         Assert.Single(log.Messages(LogLevel.Error), m => m.StartsWith("Cannot save preferences to " + store.FilePath));
     }
+
+    [Fact]
+    public void A_backup_that_cannot_be_replaced_still_lets_every_save_commit_the_file()
+    {
+        Directory.CreateDirectory(_folder.Backup);
+        using var log = Log.Capture();
+        var store = PreferenceStore.Open(_folder.Path);
+
+        for (var v = 1; v <= 3; v++)
+        {
+            store.SetInt("v", v);
+            store.Flush();
+            Assert.False(store.IsDirty);
+        }
+
+        Assert.Equal(3, PreferenceStore.Open(_folder.Path).GetInt("v"));
+        Assert.False(File.Exists(_folder.Temp));
+        Assert.Null(store.SaveProblem);
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith("Cannot keep the preference backup"));
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_folder_that_refuses_writes_reports_why_until_a_save_succeeds()
+    {
+        // Root ignores permissions, so the file the save would create is a folder instead.
+        Directory.CreateDirectory(_folder.Temp);
+        using var log = Log.Capture();
+        var store = PreferenceStore.Open(_folder.Path);
+        store.SetInt("a", 1);
+
+        store.Flush();
+        store.Flush();
+
+        Assert.NotNull(store.SaveProblem);
+        Assert.Single(log.Messages(LogLevel.Error));
+        Directory.Delete(_folder.Temp);
+        store.Flush();
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(1, PreferenceStore.Open(_folder.Path).GetInt("a"));
+    }
 }
