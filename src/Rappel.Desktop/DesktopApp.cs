@@ -36,7 +36,11 @@ public sealed class DesktopApp(DesktopOptions options)
             return 2;
         }
         var dataFolder = DataFolder.Resolve(options.DataDir != null ? [DataFolder.Argument, options.DataDir] : []);
-        Directory.CreateDirectory(dataFolder);
+        if (DataFolder.Create(dataFolder) is { } problem)
+        {
+            Console.Error.WriteLine($"Rappel: {problem}. Choose another with {DataFolder.Argument} DIR or {DataFolder.EnvironmentVariable}.");
+            return 2;
+        }
         using var logFile = new FileLogSink(Path.Combine(dataFolder, "rappel.log"));
         Log.AddSink(logFile);
         try

@@ -7,10 +7,11 @@ namespace Rappel.Desktop;
 /// <summary>
 /// With --motion-log, one line per frame as it is drawn: the real frame time, the physics steps it ran, how far it is
 /// into the next step, and the drawn y of the camera, the hero and his upper rope point. Smooth motion shows as
-/// even per-frame changes; judder as frames of no step and of two.
+/// even per-frame changes; judder as frames of no step and of two. A failed write ends the log with one error line.
 /// </summary>
 internal sealed class MotionLog(TextWriter writer) : IDisposable
 {
+    private readonly LineWriter _writer = new(writer, "Motion log");
     private double _fixedTime;
 
     public static MotionLog? Open(string? path)
@@ -19,9 +20,9 @@ internal sealed class MotionLog(TextWriter writer) : IDisposable
             return null;
         try
         {
-            var writer = new StreamWriter(path);
-            writer.WriteLine("# frame dt steps fraction camera_y hero_y rope_y");
-            return new MotionLog(writer);
+            var log = new MotionLog(new StreamWriter(path));
+            log._writer.WriteLine("# frame dt steps fraction camera_y hero_y rope_y");
+            return log;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -36,7 +37,7 @@ internal sealed class MotionLog(TextWriter writer) : IDisposable
         var steps = (int)Math.Round((time.FixedTime - _fixedTime) / time.FixedDeltaTime);
         _fixedTime = time.FixedTime;
         var hero = host.FindWithTag("Player")?.Transform;
-        writer.WriteLine(string.Join(' ',
+        _writer.WriteLine(string.Join(' ',
             time.FrameCount.ToString(CultureInfo.InvariantCulture),
             dt.ToString("F5", CultureInfo.InvariantCulture),
             steps.ToString(CultureInfo.InvariantCulture),
@@ -44,7 +45,7 @@ internal sealed class MotionLog(TextWriter writer) : IDisposable
             Y(host.Graphics.MainCamera?.Transform), Y(hero), Y(hero?.Find("RopePosUp"))));
     }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose() => _writer.Dispose();
 
     private static string Y(Transform? t) => t == null ? "-" : t.Position.Y.ToString("F5", CultureInfo.InvariantCulture);
 }

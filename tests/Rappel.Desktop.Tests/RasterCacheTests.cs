@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rappel.Desktop.Rendering;
+using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
 
 namespace Rappel.Desktop.Tests;
@@ -54,5 +55,23 @@ public sealed class RasterCacheTests : IDisposable
         var white = new Sprite("White", new Vector2(2));
         Assert.True(cache.Write(white, 2, 2, new byte[16]).IsCompleted);
         Assert.Null(cache.TryRead(white, 2, 2));
+    }
+
+    [Fact]
+    public async Task AFolderThatCannotTakeWritesIsReportedOnceNotOnceARaster()
+    {
+        using var log = Log.Capture();
+        var cache = new RasterCache(Folder);
+        Directory.Delete(Folder);
+        File.WriteAllText(Folder, "a file where the folder was");
+
+        for (var i = 0; i < 5; i++)
+            await cache.Write(_sprite, 2 + i, 2, new byte[(2 + i) * 8]);
+        var unavailable = new RasterCache(Path.Combine(Folder, "below-a-file"));
+        for (var i = 0; i < 5; i++)
+            await unavailable.Write(_sprite, 2 + i, 2, new byte[(2 + i) * 8]);
+
+        Assert.Equal(2, log.Messages(LogLevel.Warning).Count());
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith("Drawing: rasters are no longer cached this run"));
     }
 }

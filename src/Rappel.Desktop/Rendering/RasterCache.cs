@@ -10,7 +10,8 @@ namespace Rappel.Desktop.Rendering;
 /// Rasters kept on disk between runs, keyed by the art (file path, size and time written, or the SVG text)
 /// and the pixel size, so a start-up usually finds its first frame's art without waiting for Skia. A file
 /// that does not read back whole is deleted and the art rasterised again; the folder is trimmed to
-/// <see cref="MaxBytes"/>, oldest first, when it opens.
+/// <see cref="MaxBytes"/>, oldest first, when it opens. Once a write fails (a full disk, a read-only folder) it
+/// says so once and writes no more this run.
 /// </summary>
 public sealed class RasterCache
 {
@@ -20,6 +21,8 @@ public sealed class RasterCache
     private const int HeaderSize = 12;
 
     private readonly string _folder;
+    private volatile bool _writing = true;
+    private int _stopped;
 
     public RasterCache(string folder)
     {
@@ -32,6 +35,7 @@ public sealed class RasterCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Drawing: raster cache unavailable ({e.Message}).");
+            _writing = false;
         }
     }
 
@@ -59,7 +63,7 @@ public sealed class RasterCache
     /// <summary>Saves on a worker; a failed write only costs a raster next time.</summary>
     public Task Write(Sprite sprite, int width, int height, byte[] pixels)
     {
-        if (Key(sprite, width, height) is not { } path)
+        if (!_writing || Key(sprite, width, height) is not { } path)
             return Task.CompletedTask;
         return Task.Run(() =>
         {
@@ -76,7 +80,11 @@ public sealed class RasterCache
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"Drawing: raster not cached ({e.Message}).");
+                TryDelete(path + ".tmp");
+                // Workers racing here may each see the failure; only the first says so.
+                if (Interlocked.Exchange(ref _stopped, 1) == 0)
+                    Log.Warning($"Drawing: rasters are no longer cached this run ({e.Message}).");
+                _writing = false;
             }
         });
     }
@@ -97,6 +105,18 @@ public sealed class RasterCache
             return null;
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes($"{identity}|{width}x{height}"));
         return Path.Combine(_folder, Convert.ToHexString(hash, 0, 16) + ".rgba");
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Trimmed at the next start.
+        }
     }
 
     private void Trim()

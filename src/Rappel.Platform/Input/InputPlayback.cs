@@ -4,10 +4,14 @@ namespace Rappel.Platform.Input;
 
 /// <summary>
 /// Plays a recording back frame by frame; a frame without a line repeats the last one (without its
-/// presses and releases). Bad lines are logged and skipped; after the last line the input stays as it was.
+/// presses and releases). Bad lines are logged and skipped (the first <see cref="ReportedLines"/>, then a count); a line
+/// longer than <see cref="MaxLineLength"/> is bad and never held whole. After the last line the input stays as it was.
 /// </summary>
 public sealed class InputPlayback : IInputSource
 {
+    public const int MaxLineLength = 256;
+    public const int ReportedLines = 10;
+
     private readonly Queue<(int Frame, InputState State)> _lines = new();
     private InputState _current;
     private int _frame;
@@ -16,22 +20,55 @@ public sealed class InputPlayback : IInputSource
     {
         var previous = 0;
         var number = 0;
-        while (reader.ReadLine() is { } line)
+        var bad = 0;
+        foreach (var (line, cut) in BoundedLines(reader))
         {
             number++;
-            if (line.Length == 0 || line.StartsWith('#'))
+            if (!cut && (line.Length == 0 || line.StartsWith('#')))
                 continue;
-            var parsed = InputRecordFormat.Parse(line, out var error);
+            string? error = $"longer than {MaxLineLength} characters";
+            var parsed = cut ? null : InputRecordFormat.Parse(line, out error);
             if (parsed is { Frame: var f } && f <= previous)
                 error = $"frame {f} does not come after frame {previous}";
             if (error != null)
             {
-                Log.Warning($"Input recording {name} line {number}: {error}; the line is skipped.");
+                if (++bad <= ReportedLines)
+                    Log.Warning($"Input recording {name} line {number}: {error}; the line is skipped.");
                 continue;
             }
             _lines.Enqueue(parsed!.Value);
             previous = parsed.Value.Frame;
         }
+        if (bad > ReportedLines)
+            Log.Warning($"Input recording {name}: {bad - ReportedLines} more bad lines skipped.");
+    }
+
+    /// <summary>The reader's lines, each cut at <see cref="MaxLineLength"/> (flagged) and the rest of it skipped unread into memory.</summary>
+    private static IEnumerable<(string Line, bool Cut)> BoundedLines(TextReader reader)
+    {
+        var line = new System.Text.StringBuilder();
+        var cut = false;
+        var buffer = new char[4096];
+        int read;
+        while ((read = reader.Read(buffer)) > 0)
+        {
+            for (var i = 0; i < read; i++)
+            {
+                var c = buffer[i];
+                if (c == '\n')
+                {
+                    yield return (line.ToString().TrimEnd('\r'), cut);
+                    line.Clear();
+                    cut = false;
+                }
+                else if (line.Length < MaxLineLength)
+                    line.Append(c);
+                else
+                    cut = true;
+            }
+        }
+        if (line.Length > 0 || cut)
+            yield return (line.ToString().TrimEnd('\r'), cut);
     }
 
     public bool IsFinished => _lines.Count == 0;

@@ -22,6 +22,22 @@ public static class DataFolder
         return Path.GetFullPath(chosen);
     }
 
+    /// <summary>Makes the folder if it is missing; null when it is there, else what stands in the way.</summary>
+    public static string? Create(string folder)
+    {
+        if (File.Exists(folder))
+            return $"the data folder {folder} is a file, not a folder";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the data folder {folder} cannot be made ({e.Message})";
+        }
+    }
+
     private static string? FromArguments(IReadOnlyList<string> args)
     {
         for (var i = 0; i < args.Count; i++)

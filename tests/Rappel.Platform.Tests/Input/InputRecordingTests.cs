@@ -81,4 +81,72 @@ public class InputRecordingTests
         Assert.Equal(InputState.Idle, playback.Read());
         Assert.Single(log.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void A_recording_to_a_full_disk_stops_with_one_error_and_the_input_still_passes()
+    {
+        if (!File.Exists("/dev/full"))
+            return;
+        var script = new ScriptedInput();
+        using var log = Log.Capture();
+        var recorder = new InputRecorder(script, new StreamWriter("/dev/full"));
+
+        script.PressAt(2, new Vector2(5f, 6f));
+        var states = Enumerable.Range(0, 4).Select(_ => recorder.Read()).ToList();
+        recorder.Dispose();
+
+        Assert.Equal(InputButtons.Pointer, states[1].Pressed);
+        Assert.Contains("No space left on device", Assert.Single(log.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void An_endless_line_is_skipped_without_being_held_and_warnings_stop_at_a_count()
+    {
+        using var log = Log.Capture();
+        var bad = string.Concat(Enumerable.Range(0, 30).Select(i => $"junk {i}\n"));
+        var reader = new ConcatReader(new StringReader("1 0 0 0 - - -\n"), new EndlessReader(50_000_000), new StringReader("\n" + bad + "3 7 8 1 Pointer Pointer -\n"));
+
+        var playback = new InputPlayback(reader, "huge.txt");
+        var states = Enumerable.Range(0, 3).Select(_ => playback.Read()).ToList();
+
+        Assert.Equal(InputButtons.Pointer, states[2].Pressed);
+        var warnings = log.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(InputPlayback.ReportedLines + 1, warnings.Count);
+        Assert.Contains($"line 2: longer than {InputPlayback.MaxLineLength} characters", warnings[0]);
+        Assert.EndsWith("21 more bad lines skipped.", warnings[^1]);
+    }
+
+    /// <summary>One line of the given length of 'x', produced as it is read.</summary>
+    private sealed class EndlessReader(long length) : TextReader
+    {
+        private long _left = length;
+
+        public override int Read(Span<char> buffer)
+        {
+            var n = (int)Math.Min(buffer.Length, _left);
+            buffer[..n].Fill('x');
+            _left -= n;
+            return n;
+        }
+
+        public override int Read(char[] buffer, int index, int count) => Read(buffer.AsSpan(index, count));
+    }
+
+    private sealed class ConcatReader(params TextReader[] parts) : TextReader
+    {
+        private int _part;
+
+        public override int Read(char[] buffer, int index, int count) => Read(buffer.AsSpan(index, count));
+
+        public override int Read(Span<char> buffer)
+        {
+            for (; _part < parts.Length; _part++)
+            {
+                var n = parts[_part].Read(buffer);
+                if (n > 0)
+                    return n;
+            }
+            return 0;
+        }
+    }
 }
