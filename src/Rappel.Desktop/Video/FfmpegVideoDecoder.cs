@@ -20,7 +20,13 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     {
         if (_missing)
             return null;
-        if (!File.Exists(path))
+        // Callers hand over a checked full path or address; anything else could read as an option.
+        if (path.StartsWith('-'))
+        {
+            Log.Warning($"Video '{path}' refused: not a file name.");
+            return null;
+        }
+        if (!IsAddress(path) && !File.Exists(path))
         {
             Log.Warning($"Video {path} not found.");
             return null;
@@ -40,6 +46,9 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
             return null;
         }
     }
+
+    private static bool IsAddress(string path) =>
+        path.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || path.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Even dimensions no larger than <see cref="MaxSize"/>, keeping the aspect.</summary>
     public static (int Width, int Height) Fit(int width, int height)

@@ -3,7 +3,7 @@ using Rappel.Platform.Core;
 namespace Rappel.Platform.Rendering;
 
 /// <summary>
-/// Plays a video file into <see cref="TargetTexture"/> (made at the video's size when not given), one decoded
+/// Plays a video file (<see cref="Url"/>, checked by <see cref="VideoSource"/>) into <see cref="TargetTexture"/> (made at the video's size when not given), one decoded
 /// frame per 1 / frame rate of unscaled time, from the start again when <see cref="IsLooping"/>. Without a
 /// decoder or a readable file it logs once and shows nothing; the surface can be drawn by a
 /// <see cref="SurfaceRenderer"/> or a UI image.
@@ -63,12 +63,14 @@ public sealed class VideoPlayer : Scene.Behaviour
     private bool Open()
     {
         var decoder = Host.Graphics.VideoDecoder;
-        if (decoder == null || string.IsNullOrEmpty(Url))
+        var dataFolder = Host.Preferences?.FilePath is { } prefs ? System.IO.Path.GetDirectoryName(prefs) : null;
+        var source = VideoSource.Resolve(Url, Host.Resources.Folder.Root, dataFolder, out var problem);
+        if (decoder == null || source == null)
         {
-            Log.Warning($"{this}: no video to play ({(decoder == null ? "no decoder" : "no file")}).");
+            Log.Warning(decoder == null ? $"{this}: no video to play (no decoder)." : $"{this}: no video to play from '{Url}' ({problem}).");
             return false;
         }
-        _stream = decoder.Open(Url);
+        _stream = decoder.Open(source);
         if (_stream == null)
             return false;
         if (TargetTexture == null || TargetTexture.Width != _stream.Width || TargetTexture.Height != _stream.Height)

@@ -3,6 +3,7 @@ using Rappel.Desktop.Video;
 using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
+using Rappel.Platform.Storage;
 
 namespace Rappel.Desktop.Tests.Video;
 
@@ -19,7 +20,8 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
         var clip = Path.Combine(_folder, "promo.mp4");
         using (var make = Process.Start("ffmpeg", ["-v", "error", "-f", "lavfi", "-i", "color=c=red:size=64x36:rate=10", "-t", "1", "-pix_fmt", "yuv420p", clip]))
             make.WaitForExit();
-        var host = new GameHost(1) { RethrowExceptions = true };
+        // The clip is in the data folder, one of the places a video may come from.
+        var host = new GameHost(1) { RethrowExceptions = true, Preferences = PreferenceStore.Open(_folder) };
         host.Graphics.VideoDecoder = new FfmpegVideoDecoder();
         var player = host.CreateObject("Video").AddComponent<VideoPlayer>();
         player.Url = clip;

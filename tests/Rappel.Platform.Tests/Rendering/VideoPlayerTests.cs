@@ -52,6 +52,56 @@ public class VideoPlayerTests
         Assert.True(log.Contains("no decoder"));
     }
 
+    public static TheoryData<string, string?> Sources => new()
+    {
+        { "Video/promo.mp4", "CONTENT/Video/promo.mp4" },
+        { "CONTENT/Video/promo.mp4", "CONTENT/Video/promo.mp4" },
+        { "DATA/cache0.mp4", "DATA/cache0.mp4" },
+        { "https://example.com/promo.mp4?v=2", "https://example.com/promo.mp4?v=2" },
+        { "HTTP://example.com/a.mp4", "http://example.com/a.mp4" },
+        { "-i", null },
+        { "-f lavfi -i anullsrc", null },
+        { "concat:a.mp4|b.mp4", null },
+        { "file:///etc/passwd", null },
+        { "ftp://example.com/a.mp4", null },
+        { "../../etc/passwd", null },
+        { "Video/../../../etc/passwd", null },
+        { "DATA/../elsewhere/a.mp4", null },
+        { "/etc/passwd", null },
+        { "CONTENT-other/a.mp4", null },
+        { "Video/a\nb.mp4", null },
+        { "", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sources))]
+    public void Only_content_and_data_files_and_web_addresses_reach_the_decoder(string url, string? expected)
+    {
+        var content = Path.Combine(Path.GetTempPath(), "rappel-content");
+        var data = Path.Combine(Path.GetTempPath(), "rappel-data");
+        string Expand(string s) => s.Replace("CONTENT", content).Replace("DATA", data);
+
+        var resolved = VideoSource.Resolve(Expand(url), content, data, out var problem);
+
+        Assert.Equal(expected == null ? null : Expand(expected), resolved);
+        Assert.Equal(expected == null, problem != null);
+    }
+
+    [Fact]
+    public void A_refused_url_is_logged_and_never_opened()
+    {
+        var decoder = new CountingDecoder(frames: 1);
+        _host.Graphics.VideoDecoder = decoder;
+        var player = MakePlayer("-i");
+        using var log = Log.Capture();
+
+        player.Play();
+
+        Assert.False(player.IsPlaying);
+        Assert.Equal(0, decoder.Opened);
+        Assert.Contains("no video to play from '-i' (not a file name)", Assert.Single(log.Messages(LogLevel.Warning)));
+    }
+
     private sealed class CountingDecoder(int frames) : IVideoDecoder
     {
         public int Opened { get; private set; }
