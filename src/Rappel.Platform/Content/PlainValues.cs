@@ -14,7 +14,7 @@ internal static class PlainValues
             JsonValueKind.False => false,
             _ => throw Expected("true or false", e),
         };
-        if (type == typeof(int)) return e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v) ? v : throw Expected("an integer", e);
+        if (type == typeof(int)) return e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v) ? (int)Bounded(v, e) : throw Expected("an integer", e);
         if (type == typeof(long)) return e => e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var v) ? v : throw Expected("an integer", e);
         if (type == typeof(float)) return e => Float(e);
         if (type == typeof(double)) return e => Number(e);
@@ -61,7 +61,10 @@ internal static class PlainValues
     };
 
     private static double Number(JsonElement e) =>
-        e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var v) && double.IsFinite(v) ? v : throw Expected("a number", e);
+        e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var v) && double.IsFinite(v) ? Bounded(v, e) : throw Expected("a number", e);
+
+    private static double Bounded(double v, JsonElement e) =>
+        Math.Abs(v) <= ContentLimits.MaxNumber ? v : throw Expected($"a number within ±{ContentLimits.MaxNumber:0}", e);
 
     private static object Enum(Type type, JsonElement e)
     {

@@ -151,7 +151,7 @@ internal sealed class PrefabCompiler
                 case "tag": settings.Tag = String(value, at); break;
                 case "layer": settings.Layer = (int)Plain<int>(value, at); break;
                 case "active": settings.Active = (bool)Plain<bool>(value, at); break;
-                case "position": settings.Position = Parse(at, () => PlainValues.Vector3(value)); break;
+                case "position": settings.Position = Within(Parse(at, () => PlainValues.Vector3(value)), ContentLimits.MaxPosition, at); break;
                 case "rotation":
                     settings.Rotation = value.ValueKind == JsonValueKind.Number
                         ? new System.Numerics.Vector3(0, 0, (float)Plain<float>(value, at))
@@ -163,6 +163,7 @@ internal sealed class PrefabCompiler
                         var v = PlainValues.Numbers(value, 2, 3, "[x, y] or [x, y, z]");
                         return new System.Numerics.Vector3(v[0], v[1], v.Length > 2 ? v[2] : 1f);
                     });
+                    Within(settings.Scale.Value, ContentLimits.MaxScale, at);
                     break;
             }
         }
@@ -226,6 +227,8 @@ internal sealed class PrefabCompiler
         {
             var at = Join(path, name);
             var field = type.Find(name) ?? throw Fail(at, UnknownField(type, name));
+            if (field.Range is { } range)
+                InRange(value, range, at);
             list.Add(new FieldValue(field, Value(value, field.FieldType, at)));
         }
         return list;
@@ -328,6 +331,31 @@ internal sealed class PrefabCompiler
         }
     }
 
+    private System.Numerics.Vector3 Within(System.Numerics.Vector3 v, double limit, string path) =>
+        Math.Abs(v.X) <= limit && Math.Abs(v.Y) <= limit && Math.Abs(v.Z) <= limit
+            ? v
+            : throw Fail(path, $"[{v.X}, {v.Y}, {v.Z}] is out of range (each within ±{limit})");
+
+    /// <summary>Every number under the value within the field's bounds, and no list longer than it allows.</summary>
+    private void InRange(JsonElement e, ContentRangeAttribute range, string path)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Number when !e.TryGetDouble(out var v) || v < range.Min || v > range.Max:
+                throw Fail(path, $"{e.GetRawText()} is out of range ({range.Min} to {range.Max})");
+            case JsonValueKind.Array when e.GetArrayLength() > range.MaxItems:
+                throw Fail(path, $"{e.GetArrayLength()} items, more than the {range.MaxItems} allowed");
+            case JsonValueKind.Array:
+                foreach (var (item, itemPath) in Items(e, path))
+                    InRange(item, range, itemPath);
+                break;
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                    InRange(p.Value, range, Join(path, p.Name));
+                break;
+        }
+    }
+
     private object Plain<T>(JsonElement e, string path) => Parse(path, () => PlainValues.For(typeof(T))!(e)!);
 
     private string String(JsonElement e, string path) =>
@@ -377,6 +405,8 @@ internal sealed class PrefabCompiler
     {
         if (e.ValueKind != JsonValueKind.Array)
             throw Fail(path, PlainValues.Expected("an array", e).Message);
+        if (e.GetArrayLength() > ContentLimits.MaxItems)
+            throw Fail(path, $"{e.GetArrayLength()} items, more than the {ContentLimits.MaxItems} allowed");
         return e.EnumerateArray().Select((item, i) => (item, $"{path}[{i}]"));
     }
 

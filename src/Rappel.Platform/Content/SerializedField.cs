@@ -10,6 +10,7 @@ internal sealed class SerializedField
     {
         Name = field.Name;
         FieldType = field.FieldType;
+        Range = field.GetCustomAttribute<ContentRangeAttribute>();
         var owner = field.DeclaringType!;
         var target = Expression.Parameter(typeof(object));
         var value = Expression.Parameter(typeof(object));
@@ -23,6 +24,9 @@ internal sealed class SerializedField
     public string Name { get; }
 
     public Type FieldType { get; }
+
+    /// <summary>The bounds content must keep to, when the field has them.</summary>
+    public ContentRangeAttribute? Range { get; }
 
     public Func<object, object?> Get { get; }
 

@@ -1,11 +1,13 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using Rappel.Platform.Content;
 
 namespace Rappel.Platform.Physics;
 
 public sealed class BoxCollider2D : Collider2D
 {
     /// <summary>Width and height in the object's local units.</summary>
+    [ContentRange(0, ContentLimits.MaxPosition)]
     public Vector2 Size = Vector2.One;
 
     internal override void BuildShapes(in Matrix3x2 toFrame, List<Shape> shapes)

@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Rappel.Platform.Scene;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using Rappel.Platform.Content;
 
 namespace Rappel.Platform.Physics;
 
@@ -15,6 +16,7 @@ namespace Rappel.Platform.Physics;
 public abstract class Collider2D : Behaviour
 {
     public bool IsTrigger;
+    [ContentRange(-ContentLimits.MaxPosition, ContentLimits.MaxPosition)]
     public Vector2 Offset;
     public float Density = 1f;
     public float Friction = 0.4f;
@@ -221,12 +223,20 @@ public abstract class Collider2D : Behaviour
             values.Add(p.X, p.Y);
     }
 
+    private const float MaxExtent = 1e5f;
+
     /// <summary>Local points (shifted by the offset) in the frame, wound counter-clockwise as the engine needs.</summary>
     private protected static nkast.Aether.Physics2D.Common.Vertices ToVertices(ReadOnlySpan<Vector2> points, Vector2 offset, in Matrix3x2 toFrame)
     {
         var vertices = new nkast.Aether.Physics2D.Common.Vertices(points.Length);
         foreach (var p in points)
-            vertices.Add(Vector2.Transform(p + offset, toFrame).ToAether());
+        {
+            var v = Vector2.Transform(p + offset, toFrame);
+            // Far out, float steps swallow the outline and the engine's decomposition recurses without end.
+            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || MathF.Abs(v.X) > MaxExtent || MathF.Abs(v.Y) > MaxExtent)
+                throw new ArgumentException($"a point at ({v.X}, {v.Y}) lies beyond ±{MaxExtent} of its body");
+            vertices.Add(v.ToAether());
+        }
         if (vertices.Count > 2 && !vertices.IsCounterClockWise())
             vertices.Reverse();
         return vertices;

@@ -2,6 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using Rappel.Platform.Core;
+using Rappel.Platform.Content;
 
 namespace Rappel.Platform.Physics;
 
@@ -13,9 +14,11 @@ namespace Rappel.Platform.Physics;
 public sealed class HingeJoint2D : Joint2D
 {
     /// <summary>The pivot in this object's local space.</summary>
+    [ContentRange(-ContentLimits.MaxPosition, ContentLimits.MaxPosition)]
     public Vector2 Anchor;
 
     /// <summary>The pivot in the connected body's local space (world space without one); unused while auto-configured.</summary>
+    [ContentRange(-ContentLimits.MaxPosition, ContentLimits.MaxPosition)]
     public Vector2 ConnectedAnchor;
 
     /// <summary>Place the connected anchor where this object's anchor is when the joint is made.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common.Decomposition;
+using Rappel.Platform.Content;
 
 namespace Rappel.Platform.Physics;
 
@@ -8,6 +9,7 @@ namespace Rappel.Platform.Physics;
 public sealed class PolygonCollider2D : Collider2D
 {
     /// <summary>The outline in the object's local space, in either winding, without repeating the first point.</summary>
+    [ContentRange(-ContentLimits.MaxPosition, ContentLimits.MaxPosition, MaxItems = 256)]
     public Vector2[] Points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
 
     internal override void BuildShapes(in Matrix3x2 toFrame, List<Shape> shapes)

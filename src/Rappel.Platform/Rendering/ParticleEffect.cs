@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rappel.Platform.Core;
+using Rappel.Platform.Content;
 
 namespace Rappel.Platform.Rendering;
 
@@ -23,6 +24,7 @@ public sealed class ParticleEffect : Renderer
     public bool Looping = true;
     public float Duration = 1f;
     public float StartDelay;
+    [ContentRange(0, 10_000)]
     public int MaxParticles = 200;
 
     /// <summary>Particles stay where they were emitted when the object moves; off: they move with it.</summary>
