@@ -13,6 +13,8 @@ public static class GameScenes
     {
         [Main] = MainScene.Build,
         ["showcase"] = ShowcaseScene.Build,
+        [WardrobeScene.Name] = WardrobeScene.Build,
+        [OfferGridScene.Name] = OfferGridScene.Build,
         [UiGalleryScene.Name] = (host, _) => UiGalleryScene.Build(host),
         [AdsDemoScene.Name] = (host, _) => AdsDemoScene.Build(host),
     };

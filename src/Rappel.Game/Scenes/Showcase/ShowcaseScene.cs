@@ -78,7 +78,7 @@ public static class ShowcaseScene
         anchor.Transform.Position = new Vector3(0.6f, 9.8f, 0);
         var line = anchor.AddComponent<LineRenderer>();
         line.Width = 0.24f;
-        line.Material = graphics.LoadMaterial("Art/Rope/Rope");
+        line.Material = graphics.LoadMaterial("Art/Shop/Line/Line");
         line.TextureMode = LineTextureMode.Tile;
         line.SortingOrder = 2;
         var weight = Sprite(host, "Hanging Coin", "Art/Items/Coin", Vector3.Zero, 1.2f, 3);

@@ -58,7 +58,7 @@ public static class ShowcaseSkeletons
         var line = obj.AddComponent(new LineRenderer
         {
             Width = 0.07f,
-            Material = host.Graphics.LoadMaterial("Art/Rope/Rope"),
+            Material = host.Graphics.LoadMaterial("Art/Shop/Line/Line"),
             TextureMode = LineTextureMode.Tile,
             SortingOrder = order,
         });
