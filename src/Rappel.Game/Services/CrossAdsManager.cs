@@ -10,4 +10,6 @@ public sealed class CrossAdsManager : SingletonServices<CrossAdsManager>
         Log.Info($"Cross Ads: nothing to promote in {containter.SceneObject.Name} yet.");
 
     public void HideCrossAds() { }
+
+    public void InitCrossAds(string value) => Log.Info("Init Cross Ads");
 }

@@ -21,5 +21,10 @@ public sealed class DesktopOutsideServices : IAttribution, ISocialActivation
 
     public void SetPushToken(string token) => Log.Info("Attribution: push token set.");
 
+    public bool IsInitialized => false;
+
+    /// <summary>No social network on the desktop: the start ends at once, not initialised.</summary>
+    public void Initialize(Action initialized, Action<bool> hideGame) => initialized();
+
     public void ActivateApp() => Log.Info("Social activation: none on the desktop.");
 }

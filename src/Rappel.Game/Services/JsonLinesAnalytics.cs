@@ -8,14 +8,15 @@ namespace Rappel.Game.Services;
 
 /// <summary>
 /// The desktop's analytics: one JSON object per line ({"time", "event", "parameters"}) appended to a file in the
-/// data folder. Without a data folder the events only reach the log; a disk that refuses a line costs that line.
+/// data folder, and handed to the collector when there is one. Without a data folder the events only reach the
+/// log (and the collector); a disk that refuses a line costs that line.
 /// </summary>
-public sealed class JsonLinesAnalytics(string? file, IClock clock) : IAnalyticsService
+public sealed class JsonLinesAnalytics(string? file, IClock clock, HttpAnalyticsCollector? collector = null) : IAnalyticsService, IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
-    public static JsonLinesAnalytics InFolder(string? dataFolder, IClock clock) =>
-        new(dataFolder == null ? null : Path.Combine(dataFolder, FileName), clock);
+    public static JsonLinesAnalytics InFolder(string? dataFolder, IClock clock, HttpAnalyticsCollector? collector = null) =>
+        new(dataFolder == null ? null : Path.Combine(dataFolder, FileName), clock, collector);
 
     public void Initialize(Action<bool> started)
     {
@@ -39,17 +40,21 @@ public sealed class JsonLinesAnalytics(string? file, IClock clock) : IAnalyticsS
 
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
     {
+        var line = Line(name, parameters, clock.Now);
+        collector?.Add(line);
         if (file == null)
             return;
         try
         {
-            File.AppendAllText(file, Line(name, parameters, clock.Now) + "\n");
+            File.AppendAllText(file, line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Analytics event {name} not written to {file}: {e.Message}");
         }
     }
+
+    public void Dispose() => collector?.Dispose();
 
     internal static string Line(string name, IReadOnlyList<AnalyticsParameter> parameters, DateTime time)
     {

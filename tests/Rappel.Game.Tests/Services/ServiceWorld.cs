@@ -37,6 +37,25 @@ internal sealed class ServiceWorld : IDisposable
 
     public void Seconds(float seconds) => Steps((int)MathF.Ceiling(seconds / Frame));
 
+    /// <summary>Frames until <paramref name="done"/>, for work that waits on a socket or a file; fails after 10 s of real time.</summary>
+    public void StepsUntil(Func<bool> done)
+    {
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(patience.Elapsed < TimeSpan.FromSeconds(10), "the services did not get there");
+            Host.Step(Frame);
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Writes a settings record into the data folder, where it wins over the shipped one.</summary>
+    public void WriteSettings(string name, string json)
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(DataFolder!, "Settings")).FullName;
+        File.WriteAllText(Path.Combine(folder, name + ".json"), json);
+    }
+
     public void Dispose()
     {
         _store?.Dispose();

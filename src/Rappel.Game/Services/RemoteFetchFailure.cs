@@ -1,0 +1,8 @@
+namespace Rappel.Game.Services;
+
+public enum RemoteFetchFailure
+{
+    Invalid,
+    Throttled,
+    Error,
+}

@@ -1,0 +1,8 @@
+namespace Rappel.Game.Services;
+
+public enum RemoteFetchStatus
+{
+    Success,
+    Failure,
+    Pending,
+}

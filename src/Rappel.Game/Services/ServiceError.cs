@@ -1,0 +1,7 @@
+namespace Rappel.Game.Services;
+
+public enum ServiceError
+{
+    Unavailable,
+    FetchFailed,
+}
