@@ -115,7 +115,8 @@ public sealed class ServicesManagerTests
         var services = ServicesManager.Instance!;
         services.Push = push;
         services.Attribution = attribution;
-        world.Steps(2);
+        using (var start = Log.Capture())
+            world.StepsUntil(() => new[] { "SubscribeAsync completed", "RequestPermissionAsync completed", "Fetch failed for unknown reason" }.All(start.Messages(LogLevel.Info).Contains));
         Assert.Equal(AppIdentity.PackageId, push.Topic);
         Assert.False(push.TokenRegistrationOnInitEnabled);
         using var log = Log.Capture();
