@@ -60,7 +60,7 @@ public static class MainScene
         WinScreen.Build(kit);
         ReviveScreen.Build(kit);
         LoseScreen.Build(kit);
-        ui.shopPopup = kit.Screen<ShopPopup>("ShopPopup", kit.Popups);
+        ShopScreen.Build(kit);
         ui.gachaPopup = kit.Screen<GachaPopup>("GachaPopup", kit.Popups);
         DailyRewardScreen.Build(kit);
         FreeCoinScreen.Build(kit);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rappel.Game.Cosmetics;
 using Rappel.Game.Services;
 using Rappel.Game.UI;
 using Rappel.Game.UI.Style;
@@ -73,17 +74,19 @@ public static class HomeScreen
         holder.ScaleTo(1.04f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetDelay(0.6f);
     }
 
-    /// <summary>The hero cheering on his shadow between the title and the play button.</summary>
+    /// <summary>The hero cheering on his shadow between the title and the play button, in his worn outfit and hat.</summary>
     private static void Hero(UIFactory ui, RectTransform column)
     {
         var shadow = ui.Image("Shadow", column, UIStyle.Pill, new Vector2(0f, -210f), new Vector2(340f, 56f));
         shadow.RaycastTarget = false;
         var hero = ui.Rect("Hero", column, new Vector2(0f, -210f), new Vector2(300f, 480f), pivot: new Vector2(0.5f, 0f));
-        hero.SceneObject.AddComponent(new SkeletonGraphic
+        var skeleton = hero.SceneObject.AddComponent(new SkeletonGraphic
         {
             Setup = { DataPath = "Skeletons/hero", Skin = "skin-normal", Animation = "win", Loop = true },
             Scale = 4f,
         });
+        hero.SceneObject.AddComponent(new ShopListenEvent { _dataType = ShopDataType.Skin, _skeletonAnimation = skeleton });
+        hero.SceneObject.AddComponent(new ShopListenEvent { _dataType = ShopDataType.Hat, _skeltonAnimationHat = skeleton });
     }
 
     /// <summary>A round icon button with its caption, in the left or right column; <paramref name="row"/> counts down from the top.</summary>
