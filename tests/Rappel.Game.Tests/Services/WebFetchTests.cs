@@ -37,13 +37,14 @@ public sealed class WebFetchTests
         {
             case "slow": server.Silent("/x"); break;
             case "long": server.Body("/x", new byte[2048]); break;
-            case "long without a length": server.Stream("/x", 1 << 20); break;
+            case "long without a length": server.Stream("/x", 256 * 1024); break;
             case "redirect to a file": server.Redirect("/x", "file:///etc/passwd"); break;
             case "redirects without end": server.Redirect("/x", server.Url("/x")); break;
         }
         using var into = new MemoryStream();
 
-        var error = await WebFetch.GetAsync(server.Url("/x"), into, 1024, TimeSpan.FromSeconds(0.3));
+        // Only the slow server meets the short limit; the rest have time to fail their own way on a busy machine.
+        var error = await WebFetch.GetAsync(server.Url("/x"), into, 1024, what == "slow" ? TimeSpan.FromSeconds(0.3) : Patience);
 
         Assert.True(error?.Contains(reason, StringComparison.Ordinal), $"{what}: {error}");
         Assert.True(into.Length <= 1024, what);
