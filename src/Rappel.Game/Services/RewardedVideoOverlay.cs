@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Rappel.Game.UI.Style;
 using Rappel.Platform.Core;
+using Rappel.Platform.Input;
 using Rappel.Platform.Scene;
 using Rappel.Platform.UI;
 
@@ -10,8 +11,9 @@ namespace Rappel.Game.Services;
 /// <summary>
 /// The simulated rewarded video: our own short advert for a made-up game on a canvas above everything, with a
 /// countdown, a progress bar and a close button. Played to the end it reports the reward once and closes a
-/// moment later; closed early it reports nothing. Like a phone's full-screen advert, it holds the game still
-/// while it plays (game time stops; the clip runs on unscaled time).
+/// moment later; closed early (its button or Esc) it reports nothing. Like a phone's full-screen advert, it holds
+/// the scene still while it plays (<see cref="GameHost.HoldScene"/>: nothing beneath moves or hears a key or a
+/// press) and runs on real time.
 /// </summary>
 public sealed class RewardedVideoOverlay : Behaviour
 {
@@ -21,7 +23,6 @@ public sealed class RewardedVideoOverlay : Behaviour
     private const float BarWidth = 1080f - 2f * UIStyle.Margin;
 
     private float _seconds;
-    private float _heldTimeScale = 1f;
     private Action? _rewarded;
     private Action<bool>? _closed;
     private RewardedVideoLook _look = RewardedVideoLook.Primary;
@@ -55,8 +56,7 @@ public sealed class RewardedVideoOverlay : Behaviour
         overlay._closed = closed;
         overlay._look = look ?? RewardedVideoLook.Primary;
         overlay.Build(ui, canvas.RectTransform);
-        overlay._heldTimeScale = host.Time.TimeScale;
-        host.Time.TimeScale = 0f;
+        host.HoldScene(canvas.SceneObject);
         Log.Info("Rewarded video started.");
         return overlay;
     }
@@ -71,7 +71,7 @@ public sealed class RewardedVideoOverlay : Behaviour
 
     protected override void OnDestroy()
     {
-        Time.TimeScale = _heldTimeScale;
+        Host.ReleaseScene(SceneObject);
         var closed = _closed;
         _closed = null;
         closed?.Invoke(_finished);
@@ -79,6 +79,11 @@ public sealed class RewardedVideoOverlay : Behaviour
 
     protected override void Update()
     {
+        if (Host.Input.WentDown(InputButtons.Escape))
+        {
+            OnClickClose();
+            return;
+        }
         _elapsed += Time.UnscaledDeltaTime;
         _group.Alpha = MathF.Min(1f, _elapsed / FadeIn);
         Animate(_elapsed);

@@ -41,11 +41,12 @@ public sealed class GameTime
 
     public bool InFixedStep { get; internal set; }
 
-    internal void BeginFrame(double realSeconds)
+    /// <param name="held">The scene is held: real time passes, game time does not.</param>
+    internal void BeginFrame(double realSeconds, bool held = false)
     {
         // NaN would poison every clock from here on; treat it as no time passing.
         UnscaledDeltaTime = double.IsNaN(realSeconds) ? 0f : (float)Math.Clamp(realSeconds, 0, MaximumDeltaTime);
-        FrameDeltaTime = UnscaledDeltaTime * TimeScale;
+        FrameDeltaTime = held ? 0f : UnscaledDeltaTime * TimeScale;
         Time += FrameDeltaTime;
         UnscaledTime += UnscaledDeltaTime;
         FrameCount++;

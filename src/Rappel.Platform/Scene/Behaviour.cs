@@ -20,12 +20,14 @@ public abstract class Behaviour
     private bool _enabled = true;
     internal readonly int Order;
     internal readonly SecondInstance? SingletonRule;
+    internal readonly bool RunsWhileHeld;
     internal long Serial;
 
     protected Behaviour()
     {
         Order = ExecutionOrders.Of(GetType());
         SingletonRule = SingletonRules.Of(GetType());
+        RunsWhileHeld = HoldRules.RunsWhileHeld(GetType());
     }
 
     public SceneObject SceneObject { get; private set; } = null!;

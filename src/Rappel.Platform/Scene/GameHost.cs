@@ -185,7 +185,7 @@ public sealed class GameHost
     {
         CurrentHost.Value = this;
         Input.Sample();
-        Time.BeginFrame(seconds);
+        Time.BeginFrame(seconds, held: Holder != null);
         Audio.Update(Time.UnscaledDeltaTime);
         Lifecycle.RunPendingStarts();
 
@@ -202,11 +202,37 @@ public sealed class GameHost
 
         RunPhase(static b => b.Update(), nameof(Behaviour.Update));
         Routines.ResumeFrame();
-        Tweens.Update();
+        if (Holder == null)
+            Tweens.Update();
         RunPhase(static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
         ApplyDestroys();
         Preferences.FlushIfDirty();
     }
+
+    /// <summary>The object the scene is held for (<see cref="HoldScene"/>), or null.</summary>
+    public SceneObject? Holder { get; private set; }
+
+    /// <summary>
+    /// Holds the scene still for <paramref name="focus"/>, as a phone holds an app behind a full-screen advert: game
+    /// time stops, so no physics step, timer, delayed destroy or tween moves; only behaviours in focus's tree (and
+    /// those marked <see cref="RunsWhileHeldAttribute"/>) get their frame hooks and routines; the UI takes the
+    /// pointer only inside focus, and a press under way is dropped. The rest goes on where it was once
+    /// <see cref="ReleaseScene"/> is called or focus is destroyed. The time scale is left alone.
+    /// </summary>
+    public void HoldScene(SceneObject focus)
+    {
+        Holder = focus;
+        UI.EventSystem?.CancelPress();
+    }
+
+    public void ReleaseScene(SceneObject focus)
+    {
+        if (Holder == focus)
+            Holder = null;
+    }
+
+    /// <summary>Whether a behaviour gets its frame hooks and routines now.</summary>
+    internal bool Runs(Behaviour b) => Holder is not { } holder || b.RunsWhileHeld || b.Transform.IsChildOf(holder.Transform);
 
     private void FixedStep()
     {
@@ -260,7 +286,7 @@ public sealed class GameHost
     {
         _frameList.Clear();
         foreach (var b in _behaviours)
-            if (b.Started && b.Live)
+            if (b.Started && b.Live && Runs(b))
                 _frameList.Add(b);
         foreach (var b in _frameList)
             if (b.Live && !b.IsDestroyed)
@@ -328,6 +354,8 @@ public sealed class GameHost
     {
         if (obj.IsDestroyed)
             return;
+        if (Holder != null && Holder.Transform.IsChildOf(obj.Transform))
+            Holder = null;
         // Disable hooks for the whole subtree first, then destroy hooks, children before parents.
         DeactivateTree(obj);
         DestroyTree(obj);

@@ -42,7 +42,7 @@ internal sealed class RoutineRunner(GameHost host)
         _snapshot.Clear();
         _snapshot.AddRange(_routines);
         foreach (var r in _snapshot)
-            if (r.IsRunning && Ready(r, fixedStep))
+            if (r.IsRunning && host.Runs(r.Owner) && Ready(r, fixedStep))
                 Advance(r);
         _routines.RemoveAll(r => !r.IsRunning);
     }

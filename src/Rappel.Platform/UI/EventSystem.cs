@@ -13,6 +13,7 @@ namespace Rappel.Platform.UI;
 /// Update, so game code already sees the UI's reaction; tests may also feed <see cref="Process"/> directly.
 /// </summary>
 [ExecutionOrder(-10000)]
+[RunsWhileHeld]
 public sealed class EventSystem : Behaviour
 {
     private readonly List<RaycastResult> _hits = [];
@@ -43,6 +44,18 @@ public sealed class EventSystem : Behaviour
         _press = null;
         _hovered = null;
         _hoverPosition = null;
+    }
+
+    /// <summary>Drops the press under way: its control lets go and will not click, and no drag goes on.</summary>
+    public void CancelPress()
+    {
+        if (_press is not { } data)
+            return;
+        _press = null;
+        if (data.PointerPress is { } pressed && !pressed.IsDestroyed)
+            Execute<IPointerUpHandler>(pressed, data, static (h, d) => h.OnPointerUp(d));
+        if (data.Dragging && data.PointerDrag is { IsDestroyed: false } dragged)
+            Execute<IEndDragHandler>(dragged, data, static (h, d) => h.OnEndDrag(d));
     }
 
     /// <summary>Feeds one frame of pointer state.</summary>

@@ -80,7 +80,7 @@ public sealed class UISystem
         for (var c = canvases.Count - 1; c >= 0; c--)
         {
             var canvas = canvases[c];
-            if (!canvas.IsRoot)
+            if (!canvas.IsRoot || (Host.Holder is { } holder && !canvas.Transform.IsChildOf(holder.Transform)))
                 continue;
             _entries.Clear();
             UIWalker.Collect(canvas, _entries);

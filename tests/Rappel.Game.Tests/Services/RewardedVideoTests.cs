@@ -19,11 +19,10 @@ public sealed class RewardedVideoTests
         Bridge.Instance!.ShowRewardedAd(() => rewards++);
         world.Steps(1);
         var overlay = Assert.Single(world.Host.FindObjectsOfType<RewardedVideoOverlay>());
-        world.Seconds(4.5f);
-        Assert.Equal(0, rewards);
-        world.Seconds(1f);
-        Assert.Equal(1, rewards);
+        world.Seconds(5.5f);
         Assert.True(overlay.Finished);
+        // The game is held behind the video: the reward reaches it as the video goes.
+        Assert.Equal(0, rewards);
 
         overlay.OnClickClose();
         world.Seconds(5f);

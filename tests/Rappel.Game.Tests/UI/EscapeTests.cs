@@ -1,4 +1,6 @@
+using Rappel.Game.Services;
 using Rappel.Game.UI;
+using Rappel.Platform.UI;
 
 namespace Rappel.Game.Tests.UI;
 
@@ -87,5 +89,68 @@ public sealed class EscapeTests
 
         Assert.True(world.Screens.home!.SceneObject.ActiveSelf);
         Assert.Equal(world.Screens.home.SceneObject, world.Screens.GetComponent<EscapeKey>()!.TopScreen());
+    }
+
+    [Fact]
+    public void Esc_during_a_video_closes_the_video_alone_and_grants_nothing()
+    {
+        using var world = new MenuWorld(store =>
+        {
+            MenuWorld.Returning(store);
+            store.SetInt(Rappel.Game.Foundation.PreferenceKeys.CurrentLevelKey, 50);
+        });
+        UseVideos(world);
+        var list = world.Screens.listLevel!;
+        list.OnOpen(false, false);
+        world.Steps(2);
+        var locked = list.scroller!.ActiveCells.OfType<LevelRowCellView>().SelectMany(r => r.rowCellViews).Single(c => c.ID == 50 && c.container!.ActiveSelf);
+
+        world.Tap(MenuWorld.Find(locked.SceneObject, "Button"));
+        world.Seconds(0.5f);
+        Assert.NotNull(world.Host.FindObjectOfType<RewardedVideoOverlay>());
+        world.Escape();
+        world.Seconds(2f);
+
+        Assert.Null(world.Host.FindObjectOfType<RewardedVideoOverlay>());
+        Assert.Empty(list.ListLevelUnlockByAds);
+        Assert.True(list.container!.ActiveSelf);
+        Assert.False(world.Screens.home!.SceneObject.ActiveSelf);
+        Assert.False(world.Screens.gamePlay!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_press_under_way_when_a_video_opens_never_clicks_and_the_screen_beneath_holds_still()
+    {
+        using var world = new MenuWorld(MenuWorld.Returning);
+        UseVideos(world);
+        var home = world.Screens.home!;
+        world.Host.UI.UpdateLayout();
+        var play = MenuWorld.Find(home.SceneObject, "Play");
+        world.Input.Press(world.Host.UI.WorldToScreen(((RectTransform)play.Transform).WorldBounds.Center));
+        world.Steps(1);
+
+        Bridge.Instance!.ShowRewardedAd(() => { });
+        world.Seconds(0.5f);
+        var overlay = world.Host.FindObjectOfType<RewardedVideoOverlay>()!;
+        var time = world.Host.Time.Time;
+        world.Input.Release();
+        world.Seconds(1f);
+        Assert.Equal(time, world.Host.Time.Time);
+        overlay.OnClickClose();
+        world.Seconds(2f);
+
+        Assert.True(home.SceneObject.ActiveSelf);
+        Assert.False(world.Screens.gamePlay!.SceneObject.ActiveSelf);
+        Assert.Null(world.Game.currentLevel);
+        Assert.Equal(1f, world.Host.Time.TimeScale);
+    }
+
+    private static void UseVideos(MenuWorld world)
+    {
+        var ads = AdsManager.Instance!;
+        var settings = new SimulatedNetworkSettings { loadSeconds = 0f, videoSeconds = 5f };
+        ads.UseNetworks(new SimulatedAdNetwork("Primary", ads, settings, world.Host.Random.Derive(1), RewardedVideoLook.Primary),
+            new SimulatedAdNetwork("Fallback", ads, settings, world.Host.Random.Derive(2), RewardedVideoLook.Fallback));
+        world.Steps(2);
     }
 }
