@@ -10,7 +10,8 @@ namespace Rappel.Game.Foundation;
 /// Typed accessors for the player's progress and settings, one per saved value. Nothing is cached: every
 /// read and write goes straight to the <see cref="Store"/> of the host running on this flow, which the program
 /// points at the player's file. Booleans are saved as 1 / 0, enumerations by member name,
-/// lists as the arrays of <see cref="PreferenceArrays"/>. Every list getter returns a fresh list.
+/// lists as the arrays of <see cref="PreferenceArrays"/>. Every list getter returns a fresh list. Levels, coins and
+/// sliders read outside their range are repaired on the spot (one warning, the repair stored).
 /// </summary>
 public static class SectionSettings
 {
@@ -54,7 +55,7 @@ public static class SectionSettings
 
     public static int NumberOfCoin
     {
-        get => Store.GetInt(NumberOfCoinKey, 0);
+        get => GetInRange(NumberOfCoinKey, 0, 0, int.MaxValue);
         set => Store.SetInt(NumberOfCoinKey, value);
     }
 
@@ -87,32 +88,32 @@ public static class SectionSettings
 
     public static float StiffnessSlider
     {
-        get => Store.GetFloat(StiffnessSliderKey, 2f);
+        get => GetInRange(StiffnessSliderKey, 2f, 1f, 3f);
         set => Store.SetFloat(StiffnessSliderKey, value);
     }
 
     public static float ElasticitySlider
     {
-        get => Store.GetFloat(ElascticitySliderKey, 1f);
+        get => GetInRange(ElascticitySliderKey, 1f, 0f, 2f);
         set => Store.SetFloat(ElascticitySliderKey, value);
     }
 
     public static float VibrateSlider
     {
-        get => Store.GetFloat(VibrateSliderKey, 1f);
+        get => GetInRange(VibrateSliderKey, 1f, 0f, 2f);
         set => Store.SetFloat(VibrateSliderKey, value);
     }
 
     public static int LastLevel
     {
-        get => Store.GetInt(LastLevelKey, 1);
+        get => GetInRange(LastLevelKey, 1, 1, TotalLevelCount);
         set => Store.SetInt(LastLevelKey, value);
     }
 
     /// <summary>Follows <see cref="LastLevel"/> until a current level is stored.</summary>
     public static int CurrentLevel
     {
-        get => Store.GetInt(CurrentLevelKey, LastLevel);
+        get => GetInRange(CurrentLevelKey, LastLevel, 1, TotalLevelCount);
         set => Store.SetInt(CurrentLevelKey, value);
     }
 
@@ -171,6 +172,29 @@ public static class SectionSettings
         // Read back what was written, so this read and every later one return the same instant.
         PreferenceDate.TryParse(Store.GetString(RoomClaimCoinLastTimeKey), out var stored);
         return stored;
+    }
+
+    /// <summary>A stored value outside its range is repaired where it is read, with one warning, and the repair saved.</summary>
+    private static int GetInRange(string key, int defaultValue, int min, int max)
+    {
+        var value = Store.GetInt(key, defaultValue);
+        if (value >= min && value <= max)
+            return value;
+        var repaired = Math.Clamp(value, min, max);
+        Log.Warning($"{key} holds {value}, outside {min} to {max}; repaired to {repaired}");
+        Store.SetInt(key, repaired);
+        return repaired;
+    }
+
+    private static float GetInRange(string key, float defaultValue, float min, float max)
+    {
+        var value = Store.GetFloat(key, defaultValue);
+        if (value >= min && value <= max)
+            return value;
+        var repaired = Math.Clamp(value, min, max);
+        Log.Warning($"{key} holds {value}, outside {min} to {max}; repaired to {repaired}");
+        Store.SetFloat(key, repaired);
+        return repaired;
     }
 
     // Only exactly 1 is true: any other stored integer reads as false.

@@ -313,9 +313,10 @@ public sealed class GameController : Behaviour
     /// <summary>The one operation that changes the coin balance; a negative value is a spend.</summary>
     public void OnCoinChanged(int value, bool inFlyView)
     {
-        SectionSettings.NumberOfCoin += value;
+        // A balance at the top of the range stays there: wrapping round would turn it negative.
+        SectionSettings.NumberOfCoin = MathUtil.AddSaturating(SectionSettings.NumberOfCoin, value);
         if (value >= 1)
-            TotalCoinEarned += value;
+            TotalCoinEarned = MathUtil.AddSaturating(TotalCoinEarned, value);
         if (!inFlyView)
             OnUpdateCoinText();
         UIController.instance?.roomPopup?.CheckNotifitaion(SectionSettings.NumberOfCoin);

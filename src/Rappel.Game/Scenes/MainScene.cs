@@ -71,6 +71,7 @@ public static class MainScene
         var settings = SettingScreen.Build(kit);
         ui.home = HomeScreen.Build(kit, settings);
         CoinCounter.Build(kit);
+        SaveNoticeBanner.Build(kit);
         RateScreen.Build(kit);
     }
 }

@@ -31,4 +31,7 @@ public static class MathUtil
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     public static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
+
+    /// <summary>a + b, held at the ends of the int range instead of wrapping round.</summary>
+    public static int AddSaturating(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 }

@@ -85,7 +85,8 @@ internal sealed class PreferenceFile(string folder)
             if (SaveProblem == null)
                 Log.Error($"Cannot save preferences to {Path}: {e.Message}");
             SaveProblem = e is UnauthorizedAccessException ? $"no permission to write in {System.IO.Path.GetDirectoryName(Path)}" : e.Message;
-            TryDelete(TempPath);
+            if (File.Exists(TempPath))
+                TryDelete(TempPath);
             return false;
         }
     }

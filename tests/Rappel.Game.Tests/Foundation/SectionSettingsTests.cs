@@ -201,6 +201,49 @@ public sealed class SectionSettingsTests
         Assert.True(log.Contains("CurrentSkinDataKey holds \"" + name + "\""));
     }
 
+    public static TheoryData<string, float, Func<float>, float> OutOfRange => new()
+    {
+        { "NumberOfCoinKey", -5, () => SectionSettings.NumberOfCoin, 0 },
+        { "LastLevelKey", 9999, () => SectionSettings.LastLevel, 50 },
+        { "LastLevelKey", -3, () => SectionSettings.LastLevel, 1 },
+        { "CurrentLevelKey", 9999, () => SectionSettings.CurrentLevel, 50 },
+        { "CurrentLevelKey", 0, () => SectionSettings.CurrentLevel, 1 },
+        { "StiffnessSliderKey", -1000, () => SectionSettings.StiffnessSlider, 1 },
+        { "ElascticitySliderKey", 1e30f, () => SectionSettings.ElasticitySlider, 2 },
+        { "VibrateSliderKey", -0.5f, () => SectionSettings.VibrateSlider, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_value_out_of_range_is_repaired_where_it_is_read_with_one_warning_and_saved(string key, float stored, Func<float> read, float repaired)
+    {
+        if (key.EndsWith("SliderKey"))
+            _store.SetFloat(key, stored);
+        else
+            _store.SetInt(key, (int)stored);
+        using var log = Log.Capture();
+
+        Assert.Equal(repaired, read());
+        Assert.Equal(repaired, read());
+
+        Assert.Contains(key, Assert.Single(log.Messages(LogLevel.Warning)));
+        Assert.Equal(repaired, key.EndsWith("SliderKey") ? _store.GetFloat(key) : _store.GetInt(key));
+    }
+
+    [Fact]
+    public void Values_in_range_read_back_untouched_and_silent()
+    {
+        _store.SetInt("NumberOfCoinKey", int.MaxValue);
+        _store.SetInt("LastLevelKey", 50);
+        _store.SetFloat("StiffnessSliderKey", 3f);
+        _store.SetFloat("VibrateSliderKey", 0f);
+        using var log = Log.Capture();
+
+        Assert.Equal((int.MaxValue, 50, 50, 3f, 0f),
+            (SectionSettings.NumberOfCoin, SectionSettings.LastLevel, SectionSettings.CurrentLevel, SectionSettings.StiffnessSlider, SectionSettings.VibrateSlider));
+        Assert.Empty(log.Entries);
+    }
+
     [Fact]
     public void An_unknown_name_in_a_list_is_skipped_and_the_rest_kept()
     {

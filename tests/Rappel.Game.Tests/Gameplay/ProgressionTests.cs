@@ -170,6 +170,23 @@ public sealed class ProgressionTests
     }
 
     [Theory]
+    [InlineData(int.MaxValue, 50, int.MaxValue)]
+    [InlineData(int.MaxValue - 10, 50, int.MaxValue)]
+    [InlineData(10, int.MaxValue, int.MaxValue)]
+    [InlineData(100, -30, 70)]
+    public void Coins_hold_at_the_top_of_the_range_instead_of_wrapping(int balance, int change, int expected)
+    {
+        var game = Controller(1, 1);
+        SectionSettings.NumberOfCoin = balance;
+        game.TotalCoinEarned = balance;
+
+        game.OnCoinChanged(change, true);
+
+        Assert.Equal(expected, SectionSettings.NumberOfCoin);
+        Assert.Equal(change > 0 ? expected : balance, game.TotalCoinEarned);
+    }
+
+    [Theory]
     [InlineData(0.5625f, 0.56f)]
     [InlineData(0.5f, 0.5f)]
     [InlineData(0.4615f, 0.46f)]

@@ -25,9 +25,9 @@ internal sealed class MenuWorld : IDisposable
 
     private readonly string _content;
 
-    public MenuWorld(Action<PreferenceStore>? saved = null, int? launchLevel = null)
+    public MenuWorld(Action<PreferenceStore>? saved = null, int? launchLevel = null, PreferenceStore? store = null)
     {
-        var store = PreferenceStore.InMemory();
+        store ??= PreferenceStore.InMemory();
         saved?.Invoke(store);
         _content = TestContent.Create([(1, TestLevels.Bare()), (2, TestLevels.Bare()), (7, TestLevels.Bare()), (50, TestLevels.Bare())]);
         Host = new GameHost(7, Clock) { RethrowExceptions = true, Preferences = store, Audio = Audio };
