@@ -66,8 +66,8 @@ public sealed class DesktopApp(DesktopOptions options)
         var audio = RaylibAudioBackend.Open(options.Mute);
         host.Audio = audio;
         IInputSource windowInput = new RaylibInputSource();
-        using var recorder = OpenRecorder(windowInput);
-        host.Input.Source = options.InputPath != null ? InputPlayback.Load(options.InputPath) : recorder ?? windowInput;
+        using var recorder = OpenRecorder(windowInput, host.UI);
+        host.Input.Source = options.InputPath != null ? InputPlayback.Load(options.InputPath, host.UI) : recorder ?? windowInput;
         try
         {
             build(host, new LaunchOptions { Level = options.Level });
@@ -82,13 +82,13 @@ public sealed class DesktopApp(DesktopOptions options)
     }
 
     /// <summary>With --record, the window's input written down as it is read; null otherwise or when the file cannot be made.</summary>
-    private InputRecorder? OpenRecorder(IInputSource window)
+    private InputRecorder? OpenRecorder(IInputSource window, IPointerSpace space)
     {
         if (options.RecordPath == null)
             return null;
         try
         {
-            return new InputRecorder(window, new StreamWriter(options.RecordPath));
+            return new InputRecorder(window, new StreamWriter(options.RecordPath), space);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -56,7 +56,7 @@ public static class Program
         _input = new ScriptedInput();
         using (var writer = new StreamWriter(args[1]))
         {
-            using var recorder = new InputRecorder(_input, writer);
+            using var recorder = new InputRecorder(_input, writer, _host.UI);
             _host.Input.Source = recorder;
             var game = MainScene.Create(_host, new LaunchOptions());
             try

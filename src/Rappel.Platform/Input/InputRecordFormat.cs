@@ -6,10 +6,15 @@ namespace Rappel.Platform.Input;
 /// <summary>
 /// One line per frame that differs from the one before: "frame x y touches held pressed released", buttons
 /// joined by '+' ("Pointer+Space") or "-" for none, numbers in invariant culture. Lines starting with '#' are comments.
+/// Version 1 keeps the pointer in window pixels, version 2 in an <see cref="IPointerSpace"/>'s recorded coordinates.
 /// </summary>
 internal static class InputRecordFormat
 {
-    public const string Header = "# rappel input 1\n# frame x y touches held pressed released";
+    public const string PixelVersion = "# rappel input 1";
+    public const string SpaceVersion = "# rappel input 2";
+    private const string Fields = "\n# frame x y touches held pressed released";
+
+    public static string Header(bool inSpace) => (inSpace ? SpaceVersion : PixelVersion) + Fields;
 
     public static string Format(int frame, InputState s) => string.Join(' ',
         frame.ToString(CultureInfo.InvariantCulture),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rappel.Platform.Input;
 using Rappel.Platform.Scene;
 
 namespace Rappel.Platform.UI;
@@ -7,9 +8,10 @@ namespace Rappel.Platform.UI;
 /// The UI of one host: its root canvases in draw order, the window size they fill, the text metrics they lay
 /// out with, and the hit test shared by the event system and "is the pointer over UI" questions.
 /// Screen points are window pixels with the origin at the top-left, y down (the draw list's convention);
-/// UI world space is the same pixels with the origin at the bottom-left, y up.
+/// UI world space is the same pixels with the origin at the bottom-left, y up. As a pointer space it keeps
+/// recordings in the reference units of the first scaled root canvas, from the window's centre.
 /// </summary>
-public sealed class UISystem
+public sealed class UISystem : IPointerSpace
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<UIElementEntry> _entries = [];
@@ -23,6 +25,19 @@ public sealed class UISystem
 
     /// <summary>Window size in pixels (the drawing side's).</summary>
     public Vector2 ScreenSize => Host.Graphics.ScreenSize;
+
+    public Vector2 ToRecorded(Vector2 pixels) => (pixels - ScreenSize / 2f) / ReferenceScale();
+
+    public Vector2 ToPixels(Vector2 recorded) => recorded * ReferenceScale() + ScreenSize / 2f;
+
+    /// <summary>Window pixels per reference unit of the first root canvas with a scaler (1 without one).</summary>
+    private float ReferenceScale()
+    {
+        foreach (var canvas in _canvases)
+            if (canvas.IsRoot && canvas.GetComponent<CanvasScaler>() is { IsActiveAndEnabled: true })
+                return canvas.ScaleFactor;
+        return 1f;
+    }
 
     /// <summary>The event system that routes the pointer, if one is enabled.</summary>
     public EventSystem? EventSystem { get; internal set; }
