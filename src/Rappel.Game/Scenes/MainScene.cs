@@ -40,6 +40,7 @@ public static class MainScene
         // Made with the scene, so the first video is loaded and the remote settings asked for before anyone needs them.
         host.CreateObject("AdsManager").AddComponent<AdsManager>();
         host.CreateObject("ServicesManager").AddComponent<ServicesManager>();
+        host.CreateObject("CrossAdsManager").AddComponent<CrossAdsManager>();
         var kit = ScreenKit.Create(host);
         kit.Controller.startLevel = options.Level ?? 0;
         BuildScreens(kit);

@@ -60,9 +60,12 @@ public sealed class ServicesManager : SingletonServices<ServicesManager>
         }
         if (task.IsFaulted)
         {
-            Log.Warning(operation + " encounted an error.");
-            foreach (var inner in task.Exception!.Flatten().InnerExceptions)
-                Log.Warning((inner is ServiceException own ? $"Error.{own.Code}: " : "") + inner.Message);
+            var errors = task.Exception!.Flatten().InnerExceptions;
+            // A service this platform does not have is a fact to note, not a fault to warn about.
+            var level = errors.All(e => e is ServiceException { Code: ServiceError.Unavailable }) ? LogLevel.Info : LogLevel.Warning;
+            Log.Write(level, operation + " encounted an error.");
+            foreach (var inner in errors)
+                Log.Write(level, (inner is ServiceException own ? $"Error.{own.Code}: " : "") + inner.Message);
             return false;
         }
         if (task.IsCompletedSuccessfully)

@@ -7,6 +7,6 @@ public sealed class FfmpegFactAttribute : FactAttribute
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";
         if (!path.Split(Path.PathSeparator).Any(dir => File.Exists(Path.Combine(dir, "ffmpeg")) && File.Exists(Path.Combine(dir, "ffprobe"))))
-            Skip = "needs ffmpeg and ffprobe on the PATH";
+            Skip = "needs ffmpeg and ffprobe on the PATH (.ci/run installs them where apt-get and root are at hand)";
     }
 }

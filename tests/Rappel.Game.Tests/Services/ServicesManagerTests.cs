@@ -145,9 +145,10 @@ public sealed class ServicesManagerTests
         using var log = Log.Capture();
         _ = ServicesManager.Instance;
 
-        world.StepsUntil(() => log.Messages(LogLevel.Warning).Contains("RequestPermissionAsync encounted an error."));
+        world.StepsUntil(() => log.Messages(LogLevel.Info).Contains("RequestPermissionAsync encounted an error."));
 
-        Assert.Contains("SubscribeAsync encounted an error.", log.Messages(LogLevel.Warning));
+        Assert.Contains("SubscribeAsync encounted an error.", log.Messages(LogLevel.Info));
+        Assert.Contains("Error.Unavailable: No push service on the desktop (topic games.rappel.abseil).", log.Messages(LogLevel.Info));
         Assert.DoesNotContain(log.Messages(LogLevel.Info), l => l.EndsWith("Async completed", StringComparison.Ordinal));
     }
 
