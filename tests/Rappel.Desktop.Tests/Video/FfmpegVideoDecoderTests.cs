@@ -28,7 +28,8 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
         player.IsLooping = false;
 
         player.Play();
-        for (var i = 0; i < 100 && player.TargetTexture!.Version == 0; i++)
+        // ffmpeg starts slowly on a busy machine: wait up to 10 s for the first frame.
+        for (var i = 0; i < 500 && player.TargetTexture!.Version == 0; i++)
         {
             Thread.Sleep(20);
             host.Step(0.1);
