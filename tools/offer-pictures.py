@@ -26,6 +26,8 @@ ROPES = ["Line", "Brick", "Chain", "Coil", "Grass", "Ice", "Musical", "Rainbow",
 HATS = ["cap", "beanie", "crown", "party", "tophat", "cowboy", "witch", "chef", "santa", "viking", "bunny", "flower",
         "propeller", "pirate", "graduation", "halo", "bow", "antenna", "headphones", "sombrero", "beret", "dragon",
         "unicorn", "astronaut", "jester", "samurai"]
+# The gacha reel's prizes: their cards shine.
+PRIZE_HATS = {"dragon", "unicorn", "astronaut", "jester", "samurai"}
 HAT_SLOT = "hair-item"
 HEAD_SLOTS = ["head", "helmet"]
 SILHOUETTE_FILL, SILHOUETTE_LINE = (0.85, 0.82, 0.95), (0.66, 0.62, 0.84)
@@ -168,15 +170,15 @@ def draw_hero(parts, hero, skin, slots=None, hat=None, shade=None):
     return group, (min(xs), min(ys), max(xs), max(ys))
 
 
-def fitted(group, bounds, flip_y):
-    """Scales and centres a group of the given bounds into the card's item box (skeleton space is y up)."""
+def fitted(group, bounds, flip_y, box=ITEM_BOX):
+    """Scales and centres a group of the given bounds into a box of the card (skeleton space is y up)."""
     x0, y0, x1, y1 = bounds
-    scale = ITEM_BOX / max(x1 - x0, y1 - y0)
+    scale = box / max(x1 - x0, y1 - y0)
     cx, cy = (x0 + x1) / 2, (y0 + y1) / 2
     sy = -scale if flip_y else scale
-    outer = ET.Element(f"{{{SVG}}}g", transform=f"matrix({scale:.4f} 0 0 {sy:.4f} {CARD / 2 - cx * scale:.3f} {CARD / 2 - cy * sy + 6:.3f})")
+    outer = ET.Element(f"{{{SVG}}}g", transform=f"matrix({scale:.4f} 0 0 {sy:.4f} {CARD / 2 - cx * scale:.3f} {CARD / 2 - cy * sy:.3f})")
     outer.append(group)
-    return outer, (y1 - y0) * scale
+    return outer
 
 
 # --- ropes ---------------------------------------------------------------------------------------------------------
@@ -228,7 +230,20 @@ def draw_rope(parts, material):
 
 # --- the card ------------------------------------------------------------------------------------------------------
 
-def card(item, shadow_width, comment):
+def rays(parent):
+    """Golden rays fanning out behind a prize."""
+    glow = ET.SubElement(parent, f"{{{SVG}}}radialGradient", id="rays", cx="0.5", cy="0.5", r="0.5")
+    ET.SubElement(glow, f"{{{SVG}}}stop", offset="0.2", **{"stop-color": "#ffc93c", "stop-opacity": "0.75"})
+    ET.SubElement(glow, f"{{{SVG}}}stop", offset="1", **{"stop-color": "#ffc93c", "stop-opacity": "0"})
+    c, r = CARD / 2, CARD * 0.48
+    wedges = []
+    for i in range(12):
+        a0, a1 = math.radians(i * 30 - 6), math.radians(i * 30 + 6)
+        wedges.append(f"M{c} {c} L{c + r * math.cos(a0):.1f} {c + r * math.sin(a0):.1f} L{c + r * math.cos(a1):.1f} {c + r * math.sin(a1):.1f} Z")
+    return ET.Element(f"{{{SVG}}}path", d=" ".join(wedges), fill="url(#rays)")
+
+
+def card(item, shadow_width, comment, shine=False):
     svg = ET.Element(f"{{{SVG}}}svg", width=str(CARD), height=str(CARD), viewBox=f"0 0 {CARD} {CARD}")
     svg.append(ET.Comment(f" {comment} Written by tools/offer-pictures.py. "))
     defs = ET.SubElement(svg, f"{{{SVG}}}defs")
@@ -240,8 +255,10 @@ def card(item, shadow_width, comment):
     ET.SubElement(light, f"{{{SVG}}}stop", offset="1", **{"stop-color": "#ffffff", "stop-opacity": "0"})
     ET.SubElement(svg, f"{{{SVG}}}rect", x="4", y="4", width=str(CARD - 8), height=str(CARD - 8), rx="32", fill="url(#well)")
     ET.SubElement(svg, f"{{{SVG}}}circle", cx=str(CARD / 2), cy=str(CARD * 0.46), r=str(CARD * 0.44), fill="url(#light)")
+    if shine:
+        svg.append(rays(defs))
     if shadow_width:
-        ET.SubElement(svg, f"{{{SVG}}}ellipse", cx=str(CARD / 2), cy=str(CARD - 26), rx=f"{shadow_width / 2:.1f}", ry="9",
+        ET.SubElement(svg, f"{{{SVG}}}ellipse", cx=str(CARD / 2), cy=str(CARD - 24), rx=f"{shadow_width / 2:.1f}", ry="8",
                       fill="#2e2a5a", opacity="0.16")
     svg.append(item)
     return svg
@@ -262,15 +279,16 @@ def main():
         parts = Parts(content)
         skin = "skin-normal" if i == 0 else f"skin-{i}"
         group, bounds = draw_hero(parts, hero, skin)
-        item, _ = fitted(group, bounds, flip_y=True)
-        write(card(item, 96, f"The hero in {skin}."), out / "SkinReward" / ("Normal.svg" if i == 0 else f"Skin{i}.svg"))
+        item = fitted(group, bounds, flip_y=True, box=212)
+        write(card(item, 100, f"The hero in {skin}."), out / "SkinReward" / ("Normal.svg" if i == 0 else f"Skin{i}.svg"))
 
     for i in range(27):
         parts = Parts(content)
         hat = None if i == 0 else "hair/shop/" + HATS[i - 1]
         group, bounds = draw_hero(parts, hero, "skin-normal", HEAD_SLOTS, hat, shade=silhouette)
-        item, _ = fitted(group, bounds, flip_y=True)
-        write(card(item, 0, f"{hat or 'No hat'} on the hero's head."), out / "HatReward" / ("Normal.svg" if i == 0 else f"Hat{i}.svg"))
+        item = fitted(group, bounds, flip_y=True)
+        write(card(item, 0, f"{hat or 'No hat'} on the hero's head.", shine=i > 0 and HATS[i - 1] in PRIZE_HATS),
+              out / "HatReward" / ("Normal.svg" if i == 0 else f"Hat{i}.svg"))
 
     for name in ROPES:
         parts = Parts(content)
