@@ -23,6 +23,7 @@ public sealed class CrossAdsManager : SingletonServices<CrossAdsManager>
     public const string PanelPath = "CrossAds/CrossAds";
     public const string NoNetworkText = "Connect Internet!";
     private const float AppearSeconds = 0.35f;
+    private const int PickStream = 0x6361_0001;
 
     public CrossAdsPanel? crossAdsPanel;
     public VideoPlayer? videoPlayer;
@@ -33,6 +34,7 @@ public sealed class CrossAdsManager : SingletonServices<CrossAdsManager>
     private CanvasGroup? _viewFrameGroup;
     private CrossAdsInfo? _input;
     private ServicesSettings _settings = new();
+    private GameRandom? _pick;
 
     public INetworkReachability Reachability { get; set; } = SystemNetworkReachability.Instance;
 
@@ -55,6 +57,12 @@ public sealed class CrossAdsManager : SingletonServices<CrossAdsManager>
     public void ShowCrossAds(RectTransform containter, float delay)
     {
         containter.SetAsLastSibling();
+        if (crossAdsPanel is { IsDestroyed: true })
+        {
+            // It went with the last box it was shown in.
+            Log.Info("Cross Ads: the panel went with its last container; making another.");
+            BuildPanel();
+        }
         if (crossAdsPanel == null || viewFrame == null)
             return;
         crossAdsPanel.OnClickCross = LoadLinkGame;
@@ -71,7 +79,7 @@ public sealed class CrossAdsManager : SingletonServices<CrossAdsManager>
         var shown = StoredWithVideo();
         if (shown.Count == 0)
             return;
-        var input = shown[Host.Random.Range(0, shown.Count)];
+        var input = shown[_pick!.Range(0, shown.Count)];
         _input = input;
         videoPlayer!.Stop();
         videoPlayer.Url = CachePath(input);
@@ -103,10 +111,19 @@ public sealed class CrossAdsManager : SingletonServices<CrossAdsManager>
     protected override void Start()
     {
         _settings = SettingsRecords.Load<ServicesSettings>(Host);
+        // Its own draws, so which game shows does not move the game's random sequence.
+        _pick = Host.Random.Derive(PickStream);
         videoPlayer = GetComponent<VideoPlayer>() ?? SceneObject.AddComponent<VideoPlayer>();
         videoPlayer.IsLooping = true;
         if (Host.Resources.TryLoad<VideoSurfaceRecord>(ViewPath, out var view))
             videoPlayer.TargetTexture = new PixelSurface(Math.Clamp(view.width, 2, 2048), Math.Clamp(view.height, 2, 2048));
+        BuildPanel();
+    }
+
+    private void BuildPanel()
+    {
+        crossAdsPanel = null;
+        viewFrame = objCrossAds = null;
         // The panel's template names this assembly's behaviours, whichever scene made the manager.
         Host.Resources.Types.AddAssembly(typeof(CrossAdsPanel).Assembly);
         if (!Host.Resources.TryLoad<Prefab>(CanvasPath, out var canvasTemplate) || !Host.Resources.TryLoad<Prefab>(PanelPath, out var panelTemplate))
@@ -114,7 +131,7 @@ public sealed class CrossAdsManager : SingletonServices<CrossAdsManager>
             Log.Error("Cross Ads: the panel's templates cannot be loaded; no panel this run.");
             return;
         }
-        var canvas = Host.Instantiate(canvasTemplate, Transform);
+        var canvas = GetComponentInChildren<Canvas>()?.SceneObject ?? Host.Instantiate(canvasTemplate, Transform);
         var panelObject = Host.Instantiate(panelTemplate, canvas.Transform);
         if (panelObject.GetComponent<CrossAdsPanel>() is not { viewFrame: { } frame, objCrossAds: { } rest, textGameName: not null, videoImage: not null } panel
             || frame.GetComponent<CanvasGroup>() is not { } group)

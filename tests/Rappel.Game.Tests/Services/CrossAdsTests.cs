@@ -169,6 +169,25 @@ public sealed class CrossAdsTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_that_went_with_its_container_is_made_again_for_the_next()
+    {
+        Start();
+        StoreEarlier(7);
+        var cell = Box("Footer");
+        Bridge.Instance!.ShowCrossAds(cell, 1f, 0f);
+        _world.Host.Destroy(cell.SceneObject);
+        _world.Steps(1);
+
+        var home = Box("Home");
+        Bridge.Instance.ShowCrossAds(home, 1f, 0f);
+        _world.Seconds(0.5f);
+
+        Assert.Same(home, Manager.crossAdsPanel!.Transform.Parent);
+        Assert.False(Manager.crossAdsPanel.IsDestroyed);
+        Assert.Equal("Seven", Manager.crossAdsPanel.textGameName!.Value);
+    }
+
+    [Fact]
     public void Without_a_stored_entry_with_its_video_the_panel_shows_nothing_and_a_damaged_record_is_logged()
     {
         Start();
