@@ -31,8 +31,8 @@ public static class ShopScreen
         root.Alpha = 0f;
         kit.CloseWith(close, shop.OnClose);
 
-        Preview(ui, card);
         var catalogue = ShopCatalogue.Load(kit.Host.Resources);
+        Preview(ui, card, shop, catalogue);
         var pages = ui.Rect("Pages", card, new Vector2(0f, -372f), new Vector2(920f, 836f));
         var sprites = new CellSprites(kit.Host);
         shop._lineTab = Page<LineType, ShopLineData, ShopLineItem>(ui, pages, "Ropes", catalogue.Lines, sprites, shop.shopLineItem);
@@ -53,18 +53,22 @@ public static class ShopScreen
     }
 
     /// <summary>The hero hanging on his rope in a framed well, dressed by three listeners like every other hero display.</summary>
-    private static void Preview(UIFactory ui, RectTransform card)
+    private static void Preview(UIFactory ui, RectTransform card, ShopPopup shop, ShopCatalogue catalogue)
     {
         var well = ui.Image("Preview", card, Art + "Preview", new Vector2(0f, 470f), PreviewSize);
         well.RaycastTarget = false;
+        // Tall hats stay inside the frame.
+        well.SceneObject.AddComponent<RectMask>();
         var rope = ui.Stretch("Rope", well.Transform).SceneObject;
-        var top = rope.AddComponent(new LineGraphic { Points = [new(-24f, 235f), new(-24f, 40f)], Width = 16f });
-        var bottom = rope.AddComponent(new LineGraphic { Points = [new(-24f, 20f), new(-70f, -235f)], Width = 16f });
-        var hero = ui.Rect("Hero", well.Transform, new Vector2(10f, -200f), new Vector2(260f, 400f), pivot: new Vector2(0.5f, 0f));
+        // Until the worn look is applied, the plain rope.
+        var plain = catalogue.Lines.Count > 0 ? shop.Art.Material(catalogue.Lines[0].MaterialPath) : null;
+        var top = rope.AddComponent(new LineGraphic { Points = [new(-40f, 235f), new(-40f, -80f)], Width = 20f, Material = plain });
+        var bottom = rope.AddComponent(new LineGraphic { Points = [new(-40f, -100f), new(-40f, -235f)], Width = 20f, Material = plain });
+        var hero = ui.Rect("Hero", well.Transform, new Vector2(-40f, -206f), new Vector2(260f, 400f), pivot: new Vector2(0.5f, 0f));
         var skeleton = hero.SceneObject.AddComponent(new SkeletonGraphic
         {
             Setup = { DataPath = "Skeletons/hero", Animation = "idle", Loop = true },
-            Scale = 3.4f,
+            Scale = 2.8f,
         });
         var looks = ui.Stretch("Looks", well.Transform).SceneObject;
         looks.AddComponent(new ShopListenEvent { _dataType = ShopDataType.Line, _lineRendererTop = top, _lineRendererBottom = bottom });
