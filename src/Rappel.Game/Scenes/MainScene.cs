@@ -2,7 +2,6 @@ using Rappel.Game.Cosmetics;
 using Rappel.Game.Foundation;
 using Rappel.Game.Foundation.Audio;
 using Rappel.Game.Gameplay;
-using Rappel.Game.Rooms;
 using Rappel.Game.Scenes.Screens;
 using Rappel.Game.Services;
 using Rappel.Game.UI;
@@ -47,7 +46,9 @@ public static class MainScene
         // Every screen's and popup's art is rasterised in the background, so none waits for it when it first opens.
         kit.Canvas.WarmUp();
         // After the screens, so the counter it writes at creation is there.
-        return GameplayScene.Create(host, kit.Scaler);
+        var game = GameplayScene.Create(host, kit.Scaler);
+        game.roomCamera = kit.Controller.roomPopup?.roomCamera;
+        return game;
     }
 
     /// <summary>
@@ -57,7 +58,7 @@ public static class MainScene
     private static void BuildScreens(ScreenKit kit)
     {
         var ui = kit.Controller;
-        ui.roomPopup = kit.Screen<RoomPopup>("RoomPopup", kit.Popups);
+        RoomScreen.Build(kit);
         WinScreen.Build(kit);
         ReviveScreen.Build(kit);
         LoseScreen.Build(kit);

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Rappel.Platform.Core;
+using Rappel.Platform.Rendering;
+using Rappel.Platform.Scene;
+using Rappel.Platform.UI;
+
+namespace Rappel.Game.Rooms;
+
+/// <summary>
+/// Shows the rooms in this rect's place on the screen through their own camera: the room's width fills the rect
+/// and the rect's bottom edge cuts the floor <see cref="HiddenFloor"/> in front of its walkable part (the panel below
+/// overlaps that strip with its rounded top), so a taller screen shows more wall.
+/// </summary>
+public sealed class RoomView : Behaviour
+{
+    /// <summary>The width of every room, in world units.</summary>
+    public const float RoomWidth = 10.8f;
+
+    /// <summary>World units of floor in front of y = 0 that the rect's bottom edge still shows.</summary>
+    public const float HiddenFloor = 0.7f;
+
+    public Camera? _camera;
+    public Transform? roomParent;
+
+    protected override void OnEnable()
+    {
+        if (_camera != null)
+            _camera.Enabled = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_camera != null)
+            _camera.Enabled = false;
+    }
+
+    protected override void LateUpdate() => Fit();
+
+    /// <summary>Places the camera on the room under the rect, as it is laid out now.</summary>
+    public void Fit()
+    {
+        if (_camera == null || roomParent == null)
+            return;
+        var screen = Host.Graphics.ScreenSize;
+        var bounds = ((RectTransform)Transform).WorldBounds;
+        if (screen.X <= 0f || screen.Y <= 0f || bounds.Width <= 0f || bounds.Height <= 0f)
+            return;
+        // Canvas space is y up from the bottom; viewports are y down from the top.
+        _camera.Viewport = new Rect(bounds.X / screen.X, (screen.Y - bounds.YMax) / screen.Y, bounds.Width / screen.X, bounds.Height / screen.Y);
+        _camera.OrthographicSize = RoomWidth * bounds.Height / bounds.Width / 2f;
+        var floor = roomParent.Position;
+        _camera.Transform.Position = new Vector3(floor.X, floor.Y - HiddenFloor + _camera.OrthographicSize, floor.Z - 10f);
+    }
+}
