@@ -147,7 +147,12 @@ public sealed class ProgressionTests
         _host.CreateObject("UI").AddComponent(new UIController
         {
             coinText = text,
-            roomPopup = _host.CreateObject("Rooms").AddComponent(new RoomPopup { btnNotification = dot }),
+            // One item still to buy, so the dot can show.
+            roomPopup = _host.CreateObject("Rooms").AddComponent(new RoomPopup
+            {
+                btnNotification = dot,
+                roomsCellView = [_host.CreateObject("Cell").AddComponent(new RoomCellView { CellID = 1, RoomID = 1 })],
+            }),
         });
         var game = Controller(1, 1);
 

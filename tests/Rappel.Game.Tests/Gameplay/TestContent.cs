@@ -2,10 +2,10 @@ using Rappel.Platform.Content;
 
 namespace Rappel.Game.Tests.Gameplay;
 
-/// <summary>A content folder of the game's own art, cosmetics, prefabs and skeletons (linked, not copied) and the test's level files.</summary>
+/// <summary>A content folder of the game's own art, cosmetics, prefabs, rooms and skeletons (linked, not copied) and the test's level files.</summary>
 internal static class TestContent
 {
-    private static readonly string[] Shared = ["Art", "Cosmetics", "Prefabs", "Skeletons"];
+    private static readonly string[] Shared = ["Art", "Cosmetics", "Prefabs", "Room", "Skeletons"];
 
     public static string Create(IReadOnlyList<(int Number, string Json)> levels)
     {
@@ -19,6 +19,18 @@ internal static class TestContent
         foreach (var (number, json) in levels)
             File.WriteAllText(Path.Combine(levelDir, $"lv{number}.json"), json);
         return root;
+    }
+
+    /// <summary>Replaces the linked <paramref name="folder"/> by a copy of its own, which the test may then change.</summary>
+    public static string OwnCopy(string root, string folder)
+    {
+        var link = Path.Combine(root, folder);
+        var source = Path.Combine(ContentFolder.Locate().Root, folder);
+        Directory.Delete(link);
+        Directory.CreateDirectory(link);
+        foreach (var file in Directory.GetFiles(source))
+            File.Copy(file, Path.Combine(link, Path.GetFileName(file)));
+        return link;
     }
 
     public static void Delete(string root)

@@ -89,10 +89,21 @@ public sealed class EndOfLevelScreensTests
         Assert.Equal(opens, log.Entries.Any(e => e.Message.Contains("Room milestone reached")));
         Assert.Equal(opens ? 0 : earned, world.Game.TotalCoinEarned);
         Assert.True(SectionSettings.FirstOpenRoom || !opens);
+        var rooms = world.Screens.roomPopup!;
+        world.Seconds(1f);
+        Assert.Equal(opens, rooms.IsOpen);
+        if (opens)
+        {
+            // The rooms cover the win screen until they are closed.
+            Assert.False(world.Screens.winPopup!.SceneObject.ActiveSelf);
+            Assert.False(world.Screens.gamePlay!.SceneObject.ActiveSelf);
+            world.Tap(rooms.btnClose!.GetComponent<Button>()!, settle: 0.2f);
+            Assert.False(rooms.IsOpen);
+        }
         // Either way the game goes on to level 2: at once, or when the rooms close.
         world.Seconds(1.5f);
         Assert.Equal(2, world.Game.currentLevelID);
-        Assert.False(world.Screens.roomPopup!.OpenGameplayWhenClose);
+        Assert.False(rooms.OpenGameplayWhenClose);
     }
 
     [Fact]
@@ -101,12 +112,15 @@ public sealed class EndOfLevelScreensTests
         using var world = ScreensWorld.Create();
         SectionSettings.LastLevel = 31;
         var popup = world.Screens.winPopup!;
-        using var log = Log.Capture();
 
         Assert.True(popup.CheckRoomMilestone());
         Assert.True(SectionSettings.OpenRoomAtLV30);
-        Assert.Contains(log.Entries, e => e.Message.Contains("room 2"));
-        world.Seconds(1.5f);
+        var rooms = world.Screens.roomPopup!;
+        Assert.Equal(2, rooms.currentRoom!.ID);
+        world.Seconds(1f);
+        Assert.False(rooms.unlockLv30!.ActiveSelf);
+        world.Tap(rooms.btnClose!.GetComponent<Button>()!);
+        Assert.False(rooms.OpenRoom2);
         Assert.False(popup.CheckRoomMilestone());
     }
 

@@ -17,7 +17,7 @@ namespace Rappel.Game.Tests.UI;
 
 /// <summary>
 /// The real main scene on a headless host with saved values chosen by the test, bare levels, scripted input,
-/// a fixed clock, recorded audio and a web-page opener that only counts. Frames are 0.02 s.
+/// a fixed clock (<see cref="Clock"/>), recorded audio and a web-page opener that only counts. Frames are 0.02 s.
 /// </summary>
 internal sealed class MenuWorld : IDisposable
 {
@@ -25,11 +25,12 @@ internal sealed class MenuWorld : IDisposable
 
     private readonly string _content;
 
-    public MenuWorld(Action<PreferenceStore>? saved = null, int? launchLevel = null, PreferenceStore? store = null)
+    public MenuWorld(Action<PreferenceStore>? saved = null, int? launchLevel = null, PreferenceStore? store = null, Action<string>? content = null)
     {
         store ??= PreferenceStore.InMemory();
         saved?.Invoke(store);
         _content = TestContent.Create([(1, TestLevels.Bare()), (2, TestLevels.Bare()), (7, TestLevels.Bare()), (50, TestLevels.Bare())]);
+        content?.Invoke(_content);
         Host = new GameHost(7, Clock) { RethrowExceptions = true, Preferences = store, Audio = Audio };
         Host.Graphics.ScreenSize = new Vector2(540f, 960f);
         Host.Resources = new Resources(new ContentFolder(_content));
@@ -42,10 +43,12 @@ internal sealed class MenuWorld : IDisposable
     /// <summary>Saved values of a player who has played before: no first start.</summary>
     public static void Returning(PreferenceStore store) => store.SetInt(PreferenceKeys.FirstOpenKey, 0);
 
+    public static readonly DateTime Start = new(2026, 12, 23, 12, 0, 0);
+
     public GameHost Host { get; }
 
     /// <summary>The local clock the scene reads; it starts at noon on 23 December 2026.</summary>
-    public ManualClock Clock { get; } = new(new DateTime(2026, 12, 23, 12, 0, 0));
+    public ManualClock Clock { get; } = new(Start);
 
     public ScriptedInput Input { get; } = new();
 
