@@ -1,8 +1,8 @@
 using Rappel.Game.Foundation;
 using Rappel.Game.Rooms;
 using Rappel.Game.Services;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Game.Tests.Gameplay;
+using Rappel.Game.Tests.Services;
 using Rappel.Game.Tests.UI;
 using Rappel.Platform.Core;
 using Rappel.Platform.UI;
@@ -10,7 +10,6 @@ using Rappel.Platform.UI;
 namespace Rappel.Game.Tests.Rooms;
 
 /// <summary>The decoration popup on the main scene: its saved lists, buying and placing items by tapping cells, the rooms' titles and the bathroom's level.</summary>
-[Collection(SectionSettingsCollection.Name)]
 public sealed class RoomPopupTests
 {
     // Living room: the coral sofa is the default, the bean bag a bonus, the teal one costs coins, the navy one a video.
@@ -60,7 +59,7 @@ public sealed class RoomPopupTests
     public void A_video_cell_is_placed_only_when_the_video_is_watched_to_the_end(bool watched)
     {
         using var world = RoomWorlds.Create();
-        AdsManager.Instance!.Network = new SimulatedRewardedVideo(world.Host, new AdsSettings { mode = RewardedVideoMode.Video, videoSeconds = 2f });
+        InstantVideos.Use(new SimulatedNetworkSettings { mode = RewardedVideoMode.Video, loadSeconds = 0f, videoSeconds = 2f });
         var room = world.Open();
 
         world.TapCell(RoomGroup.Sofa, NavySofa);

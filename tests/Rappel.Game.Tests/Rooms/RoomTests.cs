@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rappel.Game.Foundation;
 using Rappel.Game.Rooms;
-using Rappel.Game.Tests.Foundation;
 using Rappel.Game.Tests.UI;
 using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
@@ -9,7 +8,6 @@ using Rappel.Platform.Rendering;
 namespace Rappel.Game.Tests.Rooms;
 
 /// <summary>A room on the main scene: coins over time, the hero's walks and what taps on the floor, the furniture and the pet do.</summary>
-[Collection(SectionSettingsCollection.Name)]
 public sealed class RoomTests
 {
     private const int CoralSofa = 6, BeanBag = 7, Lamp = 10, Kitten = 22;
