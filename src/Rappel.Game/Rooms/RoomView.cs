@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 using Rappel.Platform.UI;
@@ -41,12 +40,10 @@ public sealed class RoomView : Behaviour
     {
         if (_camera == null || roomParent == null)
             return;
-        var screen = Host.Graphics.ScreenSize;
-        var bounds = ((RectTransform)Transform).WorldBounds;
-        if (screen.X <= 0f || screen.Y <= 0f || bounds.Width <= 0f || bounds.Height <= 0f)
+        if (((RectTransform)Transform).ScreenViewport(Host.Graphics.ScreenSize) is not { } viewport)
             return;
-        // Canvas space is y up from the bottom; viewports are y down from the top.
-        _camera.Viewport = new Rect(bounds.X / screen.X, (screen.Y - bounds.YMax) / screen.Y, bounds.Width / screen.X, bounds.Height / screen.Y);
+        _camera.Viewport = viewport;
+        var bounds = ((RectTransform)Transform).WorldBounds;
         _camera.OrthographicSize = RoomWidth * bounds.Height / bounds.Width / 2f;
         var floor = roomParent.Position;
         _camera.Transform.Position = new Vector3(floor.X, floor.Y - HiddenFloor + _camera.OrthographicSize, floor.Z - 10f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 using Rappel.Platform.UI;
@@ -45,12 +44,9 @@ public sealed class LevelView : Behaviour
     {
         if (_camera == null || Host.Graphics.MainCamera is not { } source || source == _camera)
             return;
-        var screen = Host.Graphics.ScreenSize;
-        var bounds = ((RectTransform)Transform).WorldBounds;
-        if (screen.X <= 0f || screen.Y <= 0f || bounds.Width <= 0f || bounds.Height <= 0f)
+        if (((RectTransform)Transform).ScreenViewport(Host.Graphics.ScreenSize) is not { } viewport)
             return;
-        // Canvas space is y up from the bottom; viewports are y down from the top.
-        _camera.Viewport = new Rect(bounds.X / screen.X, (screen.Y - bounds.YMax) / screen.Y, bounds.Width / screen.X, bounds.Height / screen.Y);
+        _camera.Viewport = viewport;
         _camera.Transform.Position = source.Transform.Position;
         // The same height of level whatever the rect's size: a smaller rect shows the level smaller.
         _camera.OrthographicSize = source.OrthographicSize;

@@ -160,6 +160,19 @@ public class RectTransform : Transform
         }
     }
 
+    /// <summary>
+    /// The rect's place on a screen of <paramref name="screen"/> pixels as a camera viewport (normalised, y down from
+    /// the top), for a rect under a root canvas; null while the rect or the screen has no size.
+    /// </summary>
+    public Rect? ScreenViewport(Vector2 screen)
+    {
+        var bounds = WorldBounds;
+        if (screen.X <= 0f || screen.Y <= 0f || bounds.Width <= 0f || bounds.Height <= 0f)
+            return null;
+        // Canvas space is y up from the bottom; viewports are y down from the top.
+        return new Rect(bounds.X / screen.X, (screen.Y - bounds.YMax) / screen.Y, bounds.Width / screen.X, bounds.Height / screen.Y);
+    }
+
     /// <summary>Whether a world point lies inside the (possibly rotated or scaled) rect; never for a rect scaled to nothing.</summary>
     public bool ContainsWorldPoint(Vector2 world) => Rect.Contains(WorldToLocalPoint(world));
 
