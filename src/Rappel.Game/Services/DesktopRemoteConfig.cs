@@ -36,6 +36,12 @@ public sealed class DesktopRemoteConfig(ServicesSettings settings, string? dataF
 
     public async Task FetchAsync(TimeSpan cacheExpiration)
     {
+        if (string.IsNullOrWhiteSpace(settings.remoteConfigSource))
+        {
+            lock (_gate)
+                _info = _info with { LastFetchStatus = RemoteFetchStatus.Failure, LastFetchFailureReason = RemoteFetchFailure.Error };
+            throw new ServiceException(ServiceError.Unavailable, "No remote configuration source is set.");
+        }
         var (body, error) = await Read().ConfigureAwait(false);
         var values = body == null ? null : Parse(body, ref error);
         lock (_gate)
@@ -67,9 +73,7 @@ public sealed class DesktopRemoteConfig(ServicesSettings settings, string? dataF
 
     private async Task<(byte[]? Body, string? Error)> Read()
     {
-        var source = settings.remoteConfigSource?.Trim() ?? "";
-        if (source.Length == 0)
-            return (null, "no remote configuration source is set");
+        var source = settings.remoteConfigSource.Trim();
         if (Uri.TryCreate(source, UriKind.Absolute, out var uri) && uri.Scheme is not ("file" or ""))
             return await WebFetch.GetBytesAsync(source, settings.remoteConfigMaxBytes, TimeSpan.FromSeconds(settings.remoteConfigTimeoutSeconds)).ConfigureAwait(false);
         var path = dataFolder != null ? Path.Combine(dataFolder, uri?.IsFile == true ? uri.LocalPath : source) : source;

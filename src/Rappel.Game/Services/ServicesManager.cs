@@ -60,11 +60,9 @@ public sealed class ServicesManager : SingletonServices<ServicesManager>
         }
         if (task.IsFaulted)
         {
-            var errors = task.Exception!.Flatten().InnerExceptions;
-            // A service this platform does not have is a fact to note, not a fault to warn about.
-            var level = errors.All(e => e is ServiceException { Code: ServiceError.Unavailable }) ? LogLevel.Info : LogLevel.Warning;
+            var level = FailureLevel(task);
             Log.Write(level, operation + " encounted an error.");
-            foreach (var inner in errors)
+            foreach (var inner in task.Exception!.Flatten().InnerExceptions)
                 Log.Write(level, (inner is ServiceException own ? $"Error.{own.Code}: " : "") + inner.Message);
             return false;
         }
@@ -200,12 +198,16 @@ public sealed class ServicesManager : SingletonServices<ServicesManager>
         }), TaskScheduler.Default);
     }
 
+    /// <summary>A service this platform does not have (or that is not set up) is a fact to note, not a fault to warn about.</summary>
+    private static LogLevel FailureLevel(Task task) =>
+        task.Exception!.Flatten().InnerExceptions.All(e => e is ServiceException { Code: ServiceError.Unavailable }) ? LogLevel.Info : LogLevel.Warning;
+
     private void FetchComplete(Task fetch)
     {
         if (fetch.IsCanceled)
             Log.Info("Fetch canceled.");
         else if (fetch.IsFaulted)
-            Log.Warning("Fetch encountered an error.");
+            Log.Write(FailureLevel(fetch), "Fetch encountered an error.");
         else if (fetch.IsCompleted)
             Log.Info("Fetch completed successfully!");
         var info = RemoteConfig!.Info;

@@ -75,6 +75,39 @@ public sealed class ServicesManagerTests
     }
 
     [Theory]
+    [InlineData("/remote.json", "Fetch completed successfully!", true)]
+    [InlineData("/gone.json", "Fetch failed for unknown reason", false)]
+    public void A_remote_list_over_http_arrives_or_its_failure_is_logged(string path, string outcome, bool handedOver)
+    {
+        using var server = new LocalHttpServer();
+        server.Body("/remote.json", """{ "ad_inhouse": "1-http://127.0.0.1:9/a.mp4-https://store.test/a-Alpha" }""");
+        using var world = new ServiceWorld(dataFolder: true);
+        world.WriteSettings("ServicesSettings", $$"""{ "remoteConfigSource": "{{server.Url(path)}}" }""");
+        using var log = Log.Capture();
+        _ = ServicesManager.Instance;
+
+        world.StepsUntil(() => log.Messages(LogLevel.Info).Contains(outcome));
+        world.Steps(3);
+
+        Assert.Equal(handedOver, log.Messages(LogLevel.Info).Contains("Init Cross Ads"));
+        Assert.Equal(!handedOver, log.Messages(LogLevel.Warning).Contains("Fetch encountered an error."));
+    }
+
+    [Fact]
+    public void Without_a_remote_source_the_defaults_apply_and_the_log_notes_it_without_a_warning()
+    {
+        using var world = new ServiceWorld();
+        using var log = Log.Capture();
+        _ = ServicesManager.Instance;
+
+        world.StepsUntil(() => log.Messages(LogLevel.Info).Contains("Fetch failed for unknown reason"));
+
+        Assert.Contains("Fetch encountered an error.", log.Messages(LogLevel.Info));
+        Assert.Empty(log.Messages(LogLevel.Warning));
+        Assert.Equal("", ServicesManager.Instance!.RemoteConfig!.GetValue(ServicesManager.CrossAdsKey));
+    }
+
+    [Theory]
     [InlineData(RemoteFetchStatus.Failure, RemoteFetchFailure.Throttled, "Fetch throttled until 2026-05-04T11:00:00.0000000")]
     [InlineData(RemoteFetchStatus.Failure, RemoteFetchFailure.Error, "Fetch failed for unknown reason")]
     [InlineData(RemoteFetchStatus.Pending, RemoteFetchFailure.Invalid, "Latest Fetch call still pending.")]
