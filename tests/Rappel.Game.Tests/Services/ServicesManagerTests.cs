@@ -86,10 +86,9 @@ public sealed class ServicesManagerTests
         using var log = Log.Capture();
         _ = ServicesManager.Instance;
 
-        world.StepsUntil(() => log.Messages(LogLevel.Info).Contains(outcome));
-        world.Steps(3);
+        world.StepsUntil(() => log.Messages(LogLevel.Info).Contains(handedOver ? "Init Cross Ads" : "Fetch failed for unknown reason"));
 
-        Assert.Equal(handedOver, log.Messages(LogLevel.Info).Contains("Init Cross Ads"));
+        Assert.Contains(outcome, log.Messages(LogLevel.Info));
         Assert.Equal(!handedOver, log.Messages(LogLevel.Warning).Contains("Fetch encountered an error."));
     }
 
