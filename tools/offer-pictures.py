@@ -1,15 +1,18 @@
 #!/usr/bin/env python3
-"""Writes the shop's offer pictures from the art they show, so they follow every change to it.
+"""Writes the offer picture of every item in the shop's catalogue from the art it shows, so the pictures follow
+every change to that art.
 
   tools/offer-pictures.py [CONTENT]     (CONTENT defaults to ./content)
 
-- Art/Shop/SkinReward/<Normal|SkinN>.svg: the hero's body in the setup pose wearing that skin (no hat);
-- Art/Shop/HatReward/<Normal|HatN>.svg: the hat on a pale silhouette of the helmeted head (Normal: the head alone);
-- Art/Shop/LineReward/<LineType>.svg: a curved length of that rope material.
+Each item of Cosmetics/Catalogue.json gets the SVG its IconUnlockPath names:
+- a rope look: a curved length of its material;
+- a skin: the hero's body in the setup pose wearing it (no hat);
+- a hat: the hat on a pale silhouette of the helmeted head (no attachment: the head alone).
 
-Every picture is the same card: a Mist well with a soft light and a shadow under the item. The hero parts come
-from Skeletons/hero.json (bones, slots, skins, attachments), placed as the game places them and tinted as the
-game tints them (slot colour times attachment colour, multiplied into the part's own colours).
+Every picture is the same card: a Mist well with a soft light; skins stand on a shadow, and the gacha reel's
+prizes shine with golden rays. The hero parts come from Skeletons/hero.json (bones, slots, skins, attachments),
+placed as the game places them and tinted as the game tints them (slot colour times attachment colour,
+multiplied into the part's own colours).
 """
 import json
 import math
@@ -22,12 +25,6 @@ SVG = "http://www.w3.org/2000/svg"
 ET.register_namespace("", SVG)
 CARD = 256
 ITEM_BOX = 196
-ROPES = ["Line", "Brick", "Chain", "Coil", "Grass", "Ice", "Musical", "Rainbow", "Rock", "Rope"]
-HATS = ["cap", "beanie", "crown", "party", "tophat", "cowboy", "witch", "chef", "santa", "viking", "bunny", "flower",
-        "propeller", "pirate", "graduation", "halo", "bow", "antenna", "headphones", "sombrero", "beret", "dragon",
-        "unicorn", "astronaut", "jester", "samurai"]
-# The gacha reel's prizes: their cards shine.
-PRIZE_HATS = {"dragon", "unicorn", "astronaut", "jester", "samurai"}
 HAT_SLOT = "hair-item"
 HEAD_SLOTS = ["head", "helmet"]
 SILHOUETTE_FILL, SILHOUETTE_LINE = (0.85, 0.82, 0.95), (0.66, 0.62, 0.84)
@@ -270,29 +267,33 @@ def write(svg, path):
     path.write_text(ET.tostring(svg, encoding="unicode") + "\n")
 
 
+def read_catalogue(content):
+    text = (content / "Cosmetics" / "Catalogue.json").read_text()
+    return json.loads(re.sub(r"^\s*//.*$", "", text, flags=re.MULTILINE))
+
+
 def main():
     content = Path(sys.argv[1] if len(sys.argv) > 1 else "content")
     hero = Hero(content)
-    out = content / "Art" / "Shop"
+    catalogue = read_catalogue(content)
+    picture = lambda item: content / (item["IconUnlockPath"] + ".svg")
+    prize = lambda item: item.get("UnlockType") == "Gacha"
 
-    for i in range(19):
-        parts = Parts(content)
-        skin = "skin-normal" if i == 0 else f"skin-{i}"
-        group, bounds = draw_hero(parts, hero, skin)
+    for line in catalogue["Lines"]:
+        item = draw_rope(Parts(content), line["MaterialPath"])
+        write(card(item, 0, f"A length of the {line['Type']} rope.", shine=prize(line)), picture(line))
+
+    for skin in catalogue["Skins"]:
+        group, bounds = draw_hero(Parts(content), hero, skin["SkinName"])
         item = fitted(group, bounds, flip_y=True, box=212)
-        write(card(item, 100, f"The hero in {skin}."), out / "SkinReward" / ("Normal.svg" if i == 0 else f"Skin{i}.svg"))
+        write(card(item, 100, f"The hero in {skin['SkinName']}.", shine=prize(skin)), picture(skin))
 
-    for i in range(27):
-        parts = Parts(content)
-        hat = None if i == 0 else "hair/shop/" + HATS[i - 1]
-        group, bounds = draw_hero(parts, hero, "skin-normal", HEAD_SLOTS, hat, shade=silhouette)
+    bare = catalogue["Skins"][0]["SkinName"]
+    for hat in catalogue["Hats"]:
+        name = hat["AttachmentName"]
+        group, bounds = draw_hero(Parts(content), hero, bare, HEAD_SLOTS, name or None, shade=silhouette)
         item = fitted(group, bounds, flip_y=True)
-        write(card(item, 0, f"{hat or 'No hat'} on the hero's head.", shine=i > 0 and HATS[i - 1] in PRIZE_HATS),
-              out / "HatReward" / ("Normal.svg" if i == 0 else f"Hat{i}.svg"))
-
-    for name in ROPES:
-        parts = Parts(content)
-        write(card(draw_rope(parts, f"Art/Shop/Line/{name}"), 0, f"A length of the {name} rope."), out / "LineReward" / f"{name}.svg")
+        write(card(item, 0, f"{name or 'No hat'} on the hero's head.", shine=prize(hat)), picture(hat))
 
 
 if __name__ == "__main__":

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rappel.Game.Cosmetics;
 using Rappel.Game.UI.Style;
 using Rappel.Platform.Scene;
 using Rappel.Platform.UI;
@@ -6,7 +7,7 @@ using Rappel.Platform.UI;
 namespace Rappel.Game.Scenes.Showcase;
 
 /// <summary>
-/// Every offer picture of the shop in one grid, ropes first, then skins, then hats, each with its name, at about
+/// Every offer picture of the shop's catalogue in one grid, ropes first, then skins, then hats, each with its name, at about
 /// the size of a shop cell. Opened with <c>--scene offer-grid</c>, best seen at <c>--size 1200x1260</c>.
 /// </summary>
 public static class OfferGridScene
@@ -28,16 +29,17 @@ public static class OfferGridScene
         background.PreserveAspect = false;
         background.RectTransform!.StretchToParent();
 
-        var pictures = WardrobeLooks.OfferPictures;
+        var catalogue = ShopCatalogue.Load(host.Resources);
+        var offers = catalogue.Lines.Select(line => (line.OfferPicture, line.Type.ToString()))
+            .Concat(catalogue.Skins.Select(skin => (skin.OfferPicture, skin.Type == SkinType.Normal ? "Normal skin" : skin.Type.ToString())))
+            .Concat(catalogue.Hats.Select(hat => (hat.OfferPicture, hat.Type == HatType.Normal ? "No hat" : hat.Type.ToString())))
+            .ToList();
         var origin = new Vector2(-(Columns - 1) * (Cell + Gap) / 2, Reference.Y / 2 - 20 - Cell / 2);
-        for (var i = 0; i < pictures.Count; i++)
+        for (var i = 0; i < offers.Count; i++)
         {
+            var (picture, name) = offers[i];
             var at = origin + new Vector2(i % Columns * (Cell + Gap), -(i / Columns) * (Cell + Gap + LabelHeight));
-            ui.Image(pictures[i], canvas.Transform, pictures[i], at, new Vector2(Cell));
-            // "Normal" names a skin and a hat: say which.
-            var name = pictures[i][(pictures[i].LastIndexOf('/') + 1)..];
-            if (name == "Normal")
-                name = pictures[i].Contains("Skin") ? "Normal skin" : "No hat";
+            ui.Image(picture, canvas.Transform, picture, at, new Vector2(Cell));
             ui.Label(name, canvas.Transform, name, 20, at - new Vector2(0, Cell / 2 + LabelHeight / 2), new Vector2(Cell + Gap, LabelHeight));
         }
     }

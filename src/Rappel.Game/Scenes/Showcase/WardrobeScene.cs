@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rappel.Game.Cosmetics;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 using Rappel.Platform.Skeletal;
@@ -7,8 +8,8 @@ using Rappel.Platform.UI;
 namespace Rappel.Game.Scenes.Showcase;
 
 /// <summary>
-/// Every look on the hero at the size he has in a level: the rope looks hanging along the top (each at the
-/// level's width and three times wider), then every skin, then every hat, all going through the same animations
+/// Every look of the shop's catalogue on the hero at the size he has in a level: the rope looks hanging along the top
+/// (each at the level's width and three times wider), then every skin, then every hat, all going through the same animations
 /// in step, so one screenshot checks a pose on all of them. Opened with <c>--scene wardrobe</c>; the layout is
 /// 13 × 14.3 units, best seen at <c>--size 1170x1280</c>.
 /// </summary>
@@ -37,23 +38,26 @@ public static class WardrobeScene
         cam.OrthographicSize = Layout.Y / 2;
         cam.BackgroundColor = Color.Hex("#4B36A8");
 
+        var catalogue = ShopCatalogue.Load(host.Resources);
         var labels = Labels(host);
         var top = Layout.Y / 2;
-        var ropes = WardrobeLooks.Ropes;
-        for (var i = 0; i < ropes.Count; i++)
+        for (var i = 0; i < catalogue.Lines.Count; i++)
         {
-            var x = CellX(i);
-            Rope(host, ropes[i].Material, new Vector2(x - 0.25f, top - 0.2f), LevelRopeWidth);
-            Rope(host, ropes[i].Material, new Vector2(x + 0.2f, top - 0.2f), LevelRopeWidth * 3);
-            Label(host, labels, ropes[i].Name, new Vector2(x, top - RopeStrip + 0.15f));
+            var x = CellX(i % Columns);
+            var material = catalogue.Lines[i].MaterialPath;
+            Rope(host, material, new Vector2(x - 0.25f, top - 0.2f), LevelRopeWidth);
+            Rope(host, material, new Vector2(x + 0.2f, top - 0.2f), LevelRopeWidth * 3);
+            Label(host, labels, catalogue.Lines[i].Type.ToString(), new Vector2(x, top - RopeStrip + 0.15f));
         }
 
         var row = 0;
-        row = Heroes(host, labels, WardrobeLooks.Skins.Select(skin => (skin, (string?)null)).ToList(), row, top);
-        Heroes(host, labels, WardrobeLooks.Hats.Select(hat => ("skin-normal", hat)).ToList(), row, top);
+        row = Heroes(host, labels, catalogue.Skins.Select(skin => (skin.SkinName, "", skin.Type.ToString())).ToList(), row, top);
+        var normal = catalogue.Skins[0].SkinName;
+        Heroes(host, labels, catalogue.Hats.Select(hat => (normal, hat.AttachmentName, hat.Type.ToString())).ToList(), row, top);
     }
 
-    private static int Heroes(GameHost host, Transform labels, IReadOnlyList<(string Skin, string? Hat)> looks, int row, float top)
+    /// <summary>A hero per look (an empty hat is none), from the given row on; returns the row after the last.</summary>
+    private static int Heroes(GameHost host, Transform labels, IReadOnlyList<(string Skin, string Hat, string Name)> looks, int row, float top)
     {
         for (var i = 0; i < looks.Count; i++)
         {
@@ -61,11 +65,10 @@ public static class WardrobeScene
             var hero = host.CreateObject("Hero");
             hero.Transform.Position = new Vector3(cell, 0);
             var display = hero.AddComponent(new SkeletonAnimation { Setup = { DataPath = "Skeletons/hero", Skin = looks[i].Skin } });
-            if (looks[i].Hat is { } hat)
-                display.Skeleton.SetAttachment(WardrobeLooks.HatSlot, hat);
+            if (looks[i].Hat != "")
+                display.Skeleton.SetAttachment(ShopListenEvent.HatSlot, looks[i].Hat);
             hero.AddComponent(new AnimationCycle { Animations = Animations, Once = PlayedOnce, Loops = 1 });
-            var name = looks[i].Hat is { } h ? h[(h.LastIndexOf('/') + 1)..] : looks[i].Skin;
-            Label(host, labels, name, cell - new Vector2(0, 0.2f));
+            Label(host, labels, looks[i].Name, cell - new Vector2(0, 0.2f));
         }
         return row + (looks.Count + Columns - 1) / Columns;
     }

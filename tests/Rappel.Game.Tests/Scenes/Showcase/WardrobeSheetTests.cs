@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rappel.Game.Cosmetics;
 using Rappel.Game.Scenes;
 using Rappel.Game.Scenes.Showcase;
 using Rappel.Platform.Core;
@@ -20,19 +21,24 @@ public class WardrobeSheetTests
         return host;
     }
 
+    private static ShopCatalogue Catalogue(GameHost host) => ShopCatalogue.Load(host.Resources);
+
+    // Built without a warning, the sheets also prove that every skin, hat, material and picture the catalogue names exists.
     [Fact]
-    public void The_wardrobe_dresses_a_hero_in_every_skin_and_hat_and_hangs_every_rope()
+    public void The_wardrobe_dresses_a_hero_in_every_skin_and_hat_of_the_catalogue_and_hangs_every_rope()
     {
         using var log = Log.Capture();
         var host = Build(WardrobeScene.Build);
+        var catalogue = Catalogue(host);
 
         Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
         var heroes = host.FindObjectsOfType<SkeletonAnimation>().ToList();
-        Assert.Equal(WardrobeLooks.Skins.Count + WardrobeLooks.Hats.Count, heroes.Count);
-        Assert.Equal(WardrobeLooks.Skins, heroes.Take(WardrobeLooks.Skins.Count).Select(h => h.Skeleton.Skin?.Name));
-        Assert.Equal(WardrobeLooks.Hats, heroes.Skip(WardrobeLooks.Skins.Count).Select(h => h.Skeleton.FindSlot(WardrobeLooks.HatSlot)!.Attachment?.Name));
+        Assert.Equal(catalogue.Skins.Count + catalogue.Hats.Count, heroes.Count);
+        Assert.Equal(catalogue.Skins.Select(s => s.SkinName), heroes.Take(catalogue.Skins.Count).Select(h => h.Skeleton.Skin?.Name));
+        Assert.Equal(catalogue.Hats.Select(h => h.AttachmentName),
+            heroes.Skip(catalogue.Skins.Count).Select(h => h.Skeleton.FindSlot(ShopListenEvent.HatSlot)!.Attachment?.Name ?? ""));
         var ropes = host.FindObjectsOfType<LineRenderer>().Select(line => line.Material?.Texture).ToList();
-        Assert.Equal(2 * WardrobeLooks.Ropes.Count, ropes.Count);
+        Assert.Equal(2 * catalogue.Lines.Count, ropes.Count);
         Assert.DoesNotContain(null, ropes);
     }
 
@@ -44,6 +50,7 @@ public class WardrobeSheetTests
 
         Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
         var shown = host.FindObjectsOfType<Image>().Where(image => image.Sprite?.Path.StartsWith("Art/Shop/") == true).ToList();
-        Assert.Equal(WardrobeLooks.OfferPictures.Count, shown.Count);
+        var catalogue = Catalogue(host);
+        Assert.Equal(catalogue.Lines.Count + catalogue.Skins.Count + catalogue.Hats.Count, shown.Count);
     }
 }
