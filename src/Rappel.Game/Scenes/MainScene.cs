@@ -63,7 +63,7 @@ public static class MainScene
         ReviveScreen.Build(kit);
         LoseScreen.Build(kit);
         ShopScreen.Build(kit);
-        ui.gachaPopup = kit.Screen<GachaPopup>("GachaPopup", kit.Popups);
+        GachaScreen.Build(kit);
         DailyRewardScreen.Build(kit);
         FreeCoinScreen.Build(kit);
         ui.shopUnlockItem = kit.Screen<ShopUnlockItem>("ShopUnlockItem", kit.Popups);
