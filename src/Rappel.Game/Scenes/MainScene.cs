@@ -66,7 +66,7 @@ public static class MainScene
         GachaScreen.Build(kit);
         DailyRewardScreen.Build(kit);
         FreeCoinScreen.Build(kit);
-        ui.shopUnlockItem = kit.Screen<ShopUnlockItem>("ShopUnlockItem", kit.Popups);
+        ItemOfferScreen.Build(kit);
 
         ui.gamePlay = HudScreen.Build(kit);
         LevelListScreen.Build(kit);

@@ -2,13 +2,12 @@ using System.Numerics;
 using Rappel.Game.Cosmetics;
 using Rappel.Game.Foundation;
 using Rappel.Game.Services;
-using Rappel.Game.Tests.Foundation;
+using Rappel.Game.Tests.Services;
 using Rappel.Game.Tests.UI;
 using Rappel.Platform.Core;
 
 namespace Rappel.Game.Tests.Cosmetics;
 
-[Collection(SectionSettingsCollection.Name)]
 public sealed class GachaTests
 {
     public static TheoryData<float[], float, int> Draws => new()
@@ -97,13 +96,13 @@ public sealed class GachaTests
         world.Seconds(3.2f);
         Assert.Same(popup.resultCoin, popup.currentResultContainer);
 
-        Ads(world, RewardedVideoMode.Failing);
+        NoVideos();
         world.Tap(MenuWorld.Find(popup.SceneObject, "Double"));
         world.Seconds(0.3f);
         Assert.Equal(0, SectionSettings.NumberOfCoin);
         Assert.True(popup.resultCoin!.ActiveSelf);
 
-        Ads(world, RewardedVideoMode.Instant);
+        InstantVideos.Use();
         world.Tap(MenuWorld.Find(popup.SceneObject, "Double"));
         world.Seconds(0.3f);
         Assert.Equal(2 * coin.amount, SectionSettings.NumberOfCoin);
@@ -139,14 +138,20 @@ public sealed class GachaTests
     private static MenuWorld GachaWorld()
     {
         var world = new MenuWorld(MenuWorld.Returning);
-        Ads(world, RewardedVideoMode.Instant);
+        InstantVideos.Use();
         world.Tap(MenuWorld.Find(world.Screens.home!.SceneObject, "Gacha"));
         world.Seconds(0.6f);
         return world;
     }
 
-    private static void Ads(MenuWorld world, RewardedVideoMode mode) =>
-        AdsManager.Instance!.Network = new SimulatedRewardedVideo(world.Host, new AdsSettings { mode = mode });
+    /// <summary>Both networks without an ad to show: a video asked for pays nothing.</summary>
+    private static void NoVideos()
+    {
+        var ads = AdsManager.Instance!;
+        var empty = new SimulatedNetworkSettings { fillRate = 0f, loadSeconds = 0f };
+        ads.UseNetworks(new SimulatedAdNetwork("Empty", ads, empty, new GameRandom(1), RewardedVideoLook.Primary),
+            new SimulatedAdNetwork("Empty Fallback", ads, empty, new GameRandom(2), RewardedVideoLook.Fallback));
+    }
 
     /// <summary>Taps the spin button and steps until the video has paid and the reel is off (or has refused to start).</summary>
     private static void Spin(MenuWorld world, GachaPopup popup)

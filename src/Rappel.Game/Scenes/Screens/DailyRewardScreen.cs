@@ -35,7 +35,7 @@ public static class DailyRewardScreen
             calendar.rewards.Add(Day(kit, card, calendar, i, cycle.coins, height));
 
         var offer = ui.Rect("Item Offer", card, new Vector2(0f, -height / 2f + 170f), new Vector2(200f, 200f));
-        calendar.unlockRandomSkin = offer.SceneObject.AddComponent<UnlockRandomItem>();
+        calendar.unlockRandomSkin = OfferPanel.Build(ui, offer);
 
         kit.CloseWith(close, calendar.OnClickClose);
         calendar.btnClose = close.SceneObject;

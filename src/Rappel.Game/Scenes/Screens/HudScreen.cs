@@ -38,7 +38,7 @@ public static class HudScreen
 
         var offer = ui.Rect("Item Offer", column, new Vector2(UIStyle.Margin, -260f), new Vector2(180f, 180f));
         ScreenKit.Anchor(offer, new Vector2(0f, 1f), new Vector2(0f, 1f));
-        hud._unlockRandomItem = offer.SceneObject.AddComponent<UnlockRandomItem>();
+        hud._unlockRandomItem = OfferPanel.Build(ui, offer);
 
         kit.Controller.hintObj = power.SceneObject;
         kit.Controller.SkipBt = hud.btnSkip.SceneObject;

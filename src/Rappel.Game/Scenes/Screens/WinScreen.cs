@@ -65,7 +65,7 @@ public static class WinScreen
 
         var offer = ui.Rect("Item Offer", column, new Vector2(UIStyle.Margin, -360f), new Vector2(180f, 180f));
         ScreenKit.Anchor(offer, new Vector2(0f, 1f), new Vector2(0f, 1f));
-        win._unlockrandomItem = offer.SceneObject.AddComponent<UnlockRandomItem>();
+        win._unlockrandomItem = OfferPanel.Build(ui, offer);
         var crossAds = ui.Rect("CrossAds", column, new Vector2(UIStyle.Margin, UIStyle.Margin), new Vector2(200f, 200f), Vector2.Zero, Vector2.Zero);
         kit.Controller.crossAdsWinPopup = crossAds.SceneObject.AddComponent(new CrossAdsEvent { container = crossAds });
         kit.Controller.winPopup = win;
