@@ -172,6 +172,12 @@ public sealed class GachaPopup : Behaviour
 
     private static void Grant(RewardGacha reward)
     {
+        if (UIController.instance?.shopPopup is not { } shop)
+            return;
+        if (reward is { rewardType: RewardGacha.RewardType.Hat, _shopHatItem: { } hat })
+            shop.ChangeHat(hat.Type);
+        else if (reward is { rewardType: RewardGacha.RewardType.Line, _shopLineItem: { } line })
+            shop.ChangeLine(line.Type);
     }
 
     private void HideResult()

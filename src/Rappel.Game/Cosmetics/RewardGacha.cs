@@ -17,6 +17,13 @@ public sealed class RewardGacha : Behaviour
     }
 
     public RewardType rewardType;
+
+    /// <summary>The hat a <see cref="RewardType.Hat"/> cell grants.</summary>
+    public ShopHatData? _shopHatItem;
+
+    /// <summary>The rope look a <see cref="RewardType.Line"/> cell grants.</summary>
+    public ShopLineData? _shopLineItem;
+
     public int amount;
     public Sprite? spriteReward;
     public SceneObject? ImageChoice;

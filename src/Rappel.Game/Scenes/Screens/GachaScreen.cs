@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Rappel.Game.Cosmetics;
 using Rappel.Game.UI.Style;
+using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 using Rappel.Platform.Tweening;
@@ -65,16 +66,17 @@ public static class GachaScreen
         var reel = panel.SceneObject.AddComponent(new GachaController { content = strip, itemWidth = ItemWidth });
         popup.gachaController = reel;
 
-        var cells = table.cells;
+        var cells = Payable(kit, table.cells);
         for (var i = 0; i < cells.Count; i++)
         {
-            var cell = Cell(kit, strip, cells[i], $"Cell {i}", -i * ItemWidth);
-            var reward = cell.SceneObject.AddComponent(Reward(kit, cells[i]));
+            var (prize, reward) = cells[i];
+            var cell = Cell(kit, strip, prize, reward.spriteReward, $"Cell {i}", -i * ItemWidth);
+            cell.SceneObject.AddComponent(reward);
             var highlight = ui.Image("Highlight", cell, "Art/Rewards/ReelHighlight", Vector2.Zero, CellSize + new Vector2(24f));
             highlight.RaycastTarget = false;
             highlight.SceneObject.SetActive(false);
             reward.ImageChoice = highlight.SceneObject;
-            reel.wheelPieces.Add(new CasePiece { index = i, weight = cells[i].chance, chance = cells[i].chance, rewardGacha = reward });
+            reel.wheelPieces.Add(new CasePiece { index = i, weight = prize.chance, chance = prize.chance, rewardGacha = reward });
         }
         Copies(kit, strip, cells);
 
@@ -88,19 +90,56 @@ public static class GachaScreen
         return panel.SceneObject;
     }
 
-    /// <summary>Picture-only copies of the cells before cell 0 and after the last, repeating the strip's order.</summary>
-    private static void Copies(ScreenKit kit, RectTransform strip, IReadOnlyList<GachaPrize> cells)
+    /// <summary>
+    /// The table's cells with what each pays: coins, or the shop's record of the look. A look the shop does not sell
+    /// cannot be granted, so its cell is left out (and logged).
+    /// </summary>
+    private static List<(GachaPrize Prize, RewardGacha Reward)> Payable(ScreenKit kit, IReadOnlyList<GachaPrize> prizes)
     {
-        var n = cells.Count;
-        var lead = kit.UI.Rect("Lead", strip, Vector2.Zero, Vector2.Zero);
-        for (var k = 1; k <= GachaController.StartCells + TailCopies; k++)
-            Cell(kit, lead, cells[((-k % n) + n) % n], $"Copy {k}", k * ItemWidth);
-        var tail = kit.UI.Rect("Tail", strip, Vector2.Zero, Vector2.Zero);
-        for (var k = n; k < n + TailCopies; k++)
-            Cell(kit, tail, cells[k % n], $"Copy {k}", -k * ItemWidth);
+        var shop = kit.Controller.shopPopup;
+        var graphics = kit.Host.Graphics;
+        var cells = new List<(GachaPrize, RewardGacha)>();
+        for (var i = 0; i < prizes.Count; i++)
+        {
+            var prize = prizes[i];
+            var reward = new RewardGacha { rewardType = prize.reward, amount = prize.amount };
+            string? picture = "Art/Rewards/CoinPile";
+            if (prize.reward == RewardGacha.RewardType.Line)
+                picture = (reward._shopLineItem = shop?.shopLineItem.Find(item => item.Data.Type == prize.line)?.Data)?.IconUnlockPath;
+            else if (prize.reward == RewardGacha.RewardType.Hat)
+                picture = (reward._shopHatItem = shop?.shopHatItems.Find(item => item.Data.Type == prize.hat)?.Data)?.IconUnlockPath;
+            if (picture == null)
+            {
+                Log.Error($"{GachaPrizeTable.Path}.json: $.cells[{i}]: the shop sells no {(prize.reward == RewardGacha.RewardType.Line ? prize.line : prize.hat)}; the cell is left out.");
+                continue;
+            }
+            reward.spriteReward = graphics.LoadSprite(picture);
+            cells.Add((prize, reward));
+        }
+        return cells;
     }
 
-    private static RectTransform Cell(ScreenKit kit, RectTransform parent, GachaPrize prize, string name, float x)
+    /// <summary>Picture-only copies of the cells before cell 0 and after the last, repeating the strip's order.</summary>
+    private static void Copies(ScreenKit kit, RectTransform strip, IReadOnlyList<(GachaPrize Prize, RewardGacha Reward)> cells)
+    {
+        var n = cells.Count;
+        if (n == 0)
+            return;
+        var lead = kit.UI.Rect("Lead", strip, Vector2.Zero, Vector2.Zero);
+        for (var k = 1; k <= GachaController.StartCells + TailCopies; k++)
+        {
+            var (prize, reward) = cells[((-k % n) + n) % n];
+            Cell(kit, lead, prize, reward.spriteReward, $"Copy {k}", k * ItemWidth);
+        }
+        var tail = kit.UI.Rect("Tail", strip, Vector2.Zero, Vector2.Zero);
+        for (var k = n; k < n + TailCopies; k++)
+        {
+            var (prize, reward) = cells[k % n];
+            Cell(kit, tail, prize, reward.spriteReward, $"Copy {k}", -k * ItemWidth);
+        }
+    }
+
+    private static RectTransform Cell(ScreenKit kit, RectTransform parent, GachaPrize prize, Sprite? picture, string name, float x)
     {
         var ui = kit.UI;
         var face = ui.Image(name, parent, UIStyle.Cell, new Vector2(x, 0f), CellSize);
@@ -113,27 +152,15 @@ public static class GachaScreen
         }
         else
         {
-            var picture = ui.Image("Item", cell, PictureOf(prize), new Vector2(0f, 16f), new Vector2(150f));
-            picture.RaycastTarget = false;
-            picture.Enabled = picture.Sprite != null;
+            var image = ui.Image("Item", cell, null, new Vector2(0f, 16f), new Vector2(150f));
+            image.Sprite = picture;
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+            image.Enabled = picture != null;
             ui.Label("Kind", cell, prize.reward == RewardGacha.RewardType.Hat ? "HAT" : "ROPE", UIStyle.CaptionSize, new Vector2(0f, -80f), new Vector2(170f, 44f), UIStyle.Violet, shadow: false);
         }
         return cell;
     }
-
-    private static RewardGacha Reward(ScreenKit kit, GachaPrize prize) => new()
-    {
-        rewardType = prize.reward,
-        amount = prize.amount,
-        spriteReward = kit.Host.Graphics.LoadSprite(prize.reward == RewardGacha.RewardType.Coin ? "Art/Rewards/CoinPile" : PictureOf(prize)),
-    };
-
-    private static string PictureOf(GachaPrize prize) => prize.reward switch
-    {
-        RewardGacha.RewardType.Line => "Art/Shop/LineReward/" + prize.line,
-        RewardGacha.RewardType.Hat => "Art/Shop/HatReward/" + prize.hat,
-        _ => "Art/Rewards/CoinPile",
-    };
 
     private static void CoinResult(UIFactory ui, Transform card, GachaPopup popup)
     {

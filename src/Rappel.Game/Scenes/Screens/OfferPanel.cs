@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rappel.Game.Cosmetics;
 using Rappel.Game.UI.Style;
+using Rappel.Platform.Rendering;
 using Rappel.Platform.Tweening;
 using Rappel.Platform.UI;
 
