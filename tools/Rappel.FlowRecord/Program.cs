@@ -38,6 +38,7 @@ public static class Program
     private static int _frame;
     private static SceneObject? _lastLoaded;
     private static int _lastTap;
+    private static int _heldFrames;
 
     private static double Phase => _host.Time.Time % 0.02;
 
@@ -103,8 +104,9 @@ public static class Program
         Tap(LevelButton(8));
         Steps(120);
         Shot("unlock-video", 0);
-        WaitUntil("level 8 loaded", () => game.currentLevelID == 8 && Ui.gamePlay!.SceneObject.ActiveSelf && !Ui.fadeScreen!.SceneObject.ActiveSelf);
-        Shot("level8-by-video", 30);
+        WaitForLoad(game, 8);
+        TakeOffer();
+        Shot("level8-by-video", 10);
         Tap(Find(Ui.gamePlay!.SceneObject, "Back"));
         Settle();
         Shot("list-level8-open", 0);
@@ -176,10 +178,20 @@ public static class Program
         // The named shot comes before the first press (the tutorial hand goes with it), the others mid-level.
         Shots.Add((loadedAt + (shot != null ? 20 : 300), $"{Shots.Count + 1:00}-{shot ?? $"level{level}-play"}"));
         var plan = Plan(level);
+        // Levels 3, 8 … bring the item offer over the playfield: taken at once. Its video holds the game still,
+        // so the plan runs that many frames later and the level's clock still agrees with the checker's.
+        var covered = loadedAt + FadeOutFrames;
+        var held = _heldFrames;
+        if (GameController.IsItemOfferLevel(level))
+        {
+            TakeOffer(level == 3 ? "item-offer" : null);
+            covered = Math.Max(covered, _frame);
+        }
+        held = _heldFrames - held;
         // The fade still covers the playfield for its second half and catches presses: start once it has gone,
         // later by whole physics steps so the hero swings as in the checker's run.
-        var shift = 0;
-        while (plan.Count > 0 && loadedAt - 1 + plan[0].Frame + shift <= loadedAt + FadeOutFrames)
+        var shift = held;
+        while (plan.Count > 0 && loadedAt - 1 + plan[0].Frame + shift <= covered)
             shift += 6;
         var presses = plan.Select(p => (loadedAt - 1 + p.Frame + shift, p.Down)).ToList();
         foreach (var (at, down) in presses)
@@ -198,6 +210,17 @@ public static class Program
         WaitUntil("the win screen", () => Ui.winPopup!.SceneObject.ActiveSelf && Ui.winPopup.buttonNext!.Interactable, 600);
         Steps(40);
         Console.WriteLine($"{_frame}: level {level} won (loaded at {loadedAt})");
+    }
+
+    /// <summary>Takes the item offer a load brings as soon as the fade has gone: its video, the look worn, the offer gone.</summary>
+    private static void TakeOffer(string? shot = null)
+    {
+        var offer = Ui.shopUnlockItem!;
+        WaitUntil("the item offer", () => offer.SceneObject.ActiveSelf && !Ui.fadeScreen!.SceneObject.ActiveSelf, 120);
+        if (shot != null)
+            Shot(shot, 0);
+        Tap(Find(offer.SceneObject, "Get It"));
+        WaitUntil("the offer's video", () => !offer.SceneObject.ActiveSelf && _host.Time.TimeScale > 0f, 900);
     }
 
     private static void Lose(GameController game, int level)
@@ -310,6 +333,9 @@ public static class Program
     private static void Step()
     {
         _frame++;
+        // A frame that starts with the game held still (a video) does not move the level on.
+        if (_host.Time.TimeScale == 0f)
+            _heldFrames++;
         _host.Step(FrameTime);
         var game = GameController.instance;
         if (game?.currentLevelObject is { } loaded && loaded != _lastLoaded)

@@ -48,6 +48,8 @@ public sealed class LevelRun : IDisposable
         _recorder = record != null ? new InputRecorder(_input, record) : null;
         Host.Input.Source = _recorder ?? (IInputSource)_input;
         Game = MainScene.Create(Host, new LaunchOptions { Level = level });
+        // The checker plays the level alone: the item offer that follows some loads would cover it.
+        UIController.instance!.shopUnlockItem = null;
     }
 
     public GameHost Host { get; }

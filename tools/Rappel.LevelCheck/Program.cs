@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
+using Rappel.Game.Gameplay;
 using Rappel.Platform.Content;
 
 namespace Rappel.LevelCheck;
@@ -19,7 +20,8 @@ public static partial class Program
           LEVEL         level numbers to check (default: every content/Level/lvN.json)
           --inputs DIR  write each winning run as DIR/lvN.input, for the desktop program's --input
           --after-fade  press only once the fade of a level change has uncovered the playfield
-                        (as when the level is reached from a screen rather than with --level)
+                        (as when the level is reached from a screen rather than with --level), and
+                        after levels 3, 8 … 48 only once the item offer has been taken at once
           --jobs N      levels checked at once (default: the number of cores)
         """;
 
@@ -30,6 +32,13 @@ public static partial class Program
     /// catches presses for the fade's second half (0.5 s) after the load.
     /// </summary>
     public const int AfterFadeFirstPress = 34;
+
+    /// <summary>
+    /// The first press after a load that brings the item offer (the checker plays without it): the offer opens 0.5 s
+    /// after the load, and a player who takes it as soon as the fade has gone is under its video, which holds the
+    /// game still, about a dozen frames later; when the video has paid, the offer is gone.
+    /// </summary>
+    public const int AfterOfferFirstPress = 48;
 
     private static readonly JsonSerializerOptions Json = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
@@ -72,7 +81,7 @@ public static partial class Program
         var watch = Stopwatch.StartNew();
         var reports = new LevelReport[levels.Count];
         Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs },
-            i => reports[i] = Spawn(levels[i], firstPress, inputs));
+            i => reports[i] = Spawn(levels[i], FirstPress(levels[i], firstPress), inputs));
 
         Console.WriteLine(LevelReport.Header);
         foreach (var report in reports)
@@ -81,6 +90,9 @@ public static partial class Program
         Console.WriteLine($"{reports.Length - failed} of {reports.Length} levels solved in {watch.Elapsed.TotalSeconds:F1} s.");
         return failed == 0 ? 0 : 1;
     }
+
+    private static int FirstPress(int level, int firstPress) =>
+        firstPress == AfterFadeFirstPress && GameController.IsItemOfferLevel(level) ? AfterOfferFirstPress : firstPress;
 
     private static int Worker(int level, int firstPress, string? inputs)
     {

@@ -150,7 +150,7 @@ public sealed class GameController : Behaviour
         var offer = ui?.shopUnlockItem;
         if (offer == null || !offer.CanOpen())
             return;
-        if (currentLevelID == 3 || (currentLevelID - 3) % 5 == 0)
+        if (IsItemOfferLevel(currentLevelID))
             TaskUtil.Delay(this, offer.OnOpen, ItemOfferDelay);
     }
 
@@ -166,6 +166,9 @@ public sealed class GameController : Behaviour
         if (currentLevel is null or { IsOver: true })
             TaskUtil.Delay(this, ShowLevelListInstead, 0f);
     }
+
+    /// <summary>Levels 3, 8, 13 … 48: their load is followed by the item offer when there is something to offer.</summary>
+    public static bool IsItemOfferLevel(int id) => id >= 3 && (id - 3) % 5 == 0;
 
     private Prefab? LevelTemplate(int id)
     {

@@ -240,6 +240,9 @@ public sealed class EndOfLevelScreensTests
     {
         using var world = ScreensWorld.Create(startLevel: 3);
         SectionSettings.LastLevel = 3;
+        // Level 3's load brings the item offer; it is declined here.
+        world.Seconds(0.6f);
+        world.Screens.shopUnlockItem!.OnClose();
         Win(world);
         using var log = Log.Capture();
 
