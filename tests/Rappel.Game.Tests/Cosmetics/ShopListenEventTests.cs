@@ -9,13 +9,13 @@ using Rappel.Platform.UI;
 
 namespace Rappel.Game.Tests.Cosmetics;
 
-/// <summary>Every hero display of the main scene (the level's hero and rope, home's hero, the shop's preview) in the worn looks.</summary>
+/// <summary>Every hero display of the main scene (the level's hero and rope, the hero of its winning tableau, home's hero, the shop's preview) in the worn looks.</summary>
 public sealed class ShopListenEventTests
 {
     private const string Witch = "hair/shop/witch";
 
     [Fact]
-    public void A_change_dresses_the_level_hero_his_rope_and_the_shop_preview_at_once_and_home_when_it_shows()
+    public void A_change_dresses_the_level_hero_his_rope_his_winning_tableau_and_the_shop_preview_at_once_and_home_when_it_shows()
     {
         using var world = new MenuWorld(MenuWorld.Returning, launchLevel: 1);
         var shop = world.Screens.shopPopup!;
@@ -27,6 +27,7 @@ public sealed class ShopListenEventTests
         shop.ChangeLine(LineType.Chain);
 
         AssertDressed(LevelHero(world), "skin-3", Witch);
+        AssertDressed(WinningHero(world), "skin-3", Witch);
         AssertRope(LevelRopes(world), "Art/Shop/Line/Chain");
         AssertDressed(Preview(world), "skin-3", Witch);
         AssertRope(PreviewRopes(world), "Art/Shop/Line/Chain");
@@ -58,6 +59,7 @@ public sealed class ShopListenEventTests
         world.Game.LoadLevel(1);
         world.Seconds(0.1f);
         AssertDressed(LevelHero(world), "skin-12", "hair/shop/sombrero");
+        AssertDressed(WinningHero(world), "skin-12", "hair/shop/sombrero");
         AssertRope(LevelRopes(world), "Art/Shop/Line/Rainbow");
     }
 
@@ -118,6 +120,10 @@ public sealed class ShopListenEventTests
 
     private static SkeletonAnimation LevelHero(MenuWorld world) =>
         world.Game.currentLevel!.Player!.SceneObject.GetComponentInChildren<SkeletonAnimation>()!;
+
+    /// <summary>The hero of the tableau the level shows once won, which the win screen's window shows too.</summary>
+    private static SkeletonAnimation WinningHero(MenuWorld world) =>
+        MenuWorld.Find(world.Game.currentLevel!.poseWin!.SceneObject, "Hero").GetComponent<SkeletonAnimation>()!;
 
     private static IEnumerable<Material?> LevelRopes(MenuWorld world)
     {
