@@ -66,6 +66,22 @@ public sealed class ShopPopupTests
     }
 
     [Fact]
+    public void Missing_art_is_reported_once_per_path_and_answered_with_nothing()
+    {
+        var host = new Rappel.Platform.Scene.GameHost(1) { Resources = new Resources(ContentFolder.Locate()) };
+        var art = new ShopArt(host);
+        using var log = Log.Capture();
+
+        Assert.Null(art.Picture("Art/Shop/HatReward/Hat99"));
+        Assert.Null(art.Picture("Art/Shop/HatReward/Hat99"));
+        Assert.Null(art.Material("Art/Shop/Line/Lasso"));
+        Assert.NotNull(art.Picture("Art/Shop/HatReward/Hat7"));
+
+        Assert.Equal(2, log.Entries.Count);
+        Assert.All(log.Entries, e => Assert.Equal(LogLevel.Warning, e.Level));
+    }
+
+    [Fact]
     public void From_home_the_counter_hides_the_card_fades_in_and_closing_brings_the_counter_back()
     {
         using var world = new MenuWorld(MenuWorld.Returning);
