@@ -1,5 +1,6 @@
 using Rappel.Game.Cosmetics;
 using Rappel.Game.Foundation;
+using Rappel.Game.Tests.Rooms;
 using Rappel.Game.Tests.UI;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
@@ -9,7 +10,7 @@ using Rappel.Platform.UI;
 
 namespace Rappel.Game.Tests.Cosmetics;
 
-/// <summary>Every hero display of the main scene (the level's hero and rope, the hero of its winning tableau, home's hero, the shop's preview) in the worn looks.</summary>
+/// <summary>Every hero display of the main scene (the level's hero and rope, the hero of its winning tableau, home's hero, the shop's preview, a room's hero) in the worn looks.</summary>
 public sealed class ShopListenEventTests
 {
     private const string Witch = "hair/shop/witch";
@@ -60,6 +61,9 @@ public sealed class ShopListenEventTests
         world.Seconds(0.1f);
         AssertDressed(LevelHero(world), "skin-12", "hair/shop/sombrero");
         AssertDressed(WinningHero(world), "skin-12", "hair/shop/sombrero");
+        var room = world.Open(1);
+        world.Seconds(0.1f);
+        AssertDressed(room.Player!, "skin-12", "hair/shop/sombrero");
         AssertRope(LevelRopes(world), "Art/Shop/Line/Rainbow");
     }
 
