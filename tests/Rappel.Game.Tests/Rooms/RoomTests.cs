@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rappel.Game.Cosmetics;
 using Rappel.Game.Foundation;
 using Rappel.Game.Rooms;
 using Rappel.Game.Tests.UI;
@@ -145,5 +146,20 @@ public sealed class RoomTests
         Assert.True(room.Find(BeanBag)!.SceneObject.ActiveSelf);
         Assert.Equal("walk", room.Player.AnimationState.Current?.Animation.Name);
         Assert.Contains(room.currentTrans, room.idlePos);
+    }
+
+    [Fact]
+    public void The_room_hero_wears_the_look_chosen_in_the_shop()
+    {
+        using var world = RoomWorlds.Create();
+        var shop = world.Screens.shopPopup!;
+        shop.ChangeSkin(SkinType.Skin3);
+        shop.ChangeHat(HatType.Hat7);
+
+        var hero = world.Open().Player!;
+        world.Seconds(0.1f);
+
+        Assert.Equal("skin-3", hero.Skeleton.Skin?.Name);
+        Assert.Equal("hair/shop/witch", hero.Skeleton.FindSlot(ShopListenEvent.HatSlot)!.AttachmentName);
     }
 }
