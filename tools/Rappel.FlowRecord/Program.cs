@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Rappel.Game.Foundation;
 using Rappel.Game.Gameplay;
+using Rappel.Game.Rooms;
 using Rappel.Game.Scenes;
 using Rappel.Game.UI;
 using Rappel.Platform.Core;
@@ -148,13 +149,35 @@ public static class Program
                 Tap(Anywhere("RatePopup", "Star3"));
                 Steps(40);
             }
-            // At the coin milestone the rooms show for a frame before the fade.
+            // At the coin milestone next opens the rooms; closing them goes on to the next level.
             var milestone = GameController.instance!.TotalCoinEarned >= (SectionSettings.FirstOpenRoom ? WinPopup.RoomThresholdAfterFirst : WinPopup.RoomThreshold);
-            TapToLoad(Find(Ui.winPopup!.SceneObject, "Next"), milestone ? LoadFrames + 1 : LoadFrames);
+            if (milestone)
+                Rooms();
+            else
+                TapToLoad(Find(Ui.winPopup!.SceneObject, "Next"));
         }
         Settle();
         Steps(120);
         Shot("after-level10", 0);
+    }
+
+    /// <summary>The rooms from the win screen's milestone: the living room, a sofa bought for coins, the bathroom's lock, closed to the next level.</summary>
+    private static void Rooms()
+    {
+        Tap(Find(Ui.winPopup!.SceneObject, "Next"));
+        WaitUntil("the rooms", () => Ui.roomPopup!.IsOpen && Ui.roomPopup.currentRoom is { } room && room.container!.ActiveSelf);
+        Steps(60);
+        Shot("rooms-milestone", 0);
+        var popup = Ui.roomPopup!;
+        var sofas = popup.roomGroups.First(tab => tab.RoomID == 1 && tab.Group == RoomGroup.Sofa);
+        Tap(sofas.SceneObject);
+        Tap(sofas.RoomCells.First(cell => cell.UnlockType == RoomUnlockType.Coin && !cell.IsUnlocked).SceneObject);
+        Steps(30);
+        Shot("rooms-bought-sofa", 0);
+        Tap(popup.rightButton!);
+        Steps(40);
+        Shot("rooms-bathroom-locked", 0);
+        TapToLoad(Find(popup.SceneObject, "Close"));
     }
 
     /// <summary>The coin counter's free-coin offer: a video, the coins flying to the counter, then its close button.</summary>
