@@ -14,8 +14,8 @@ namespace Rappel.Game.Scenes.Screens;
 /// </summary>
 public static class ShopScreen
 {
-    public const string Art = "Art/UI/Shop/";
-    public const string MissingPicture = Art + "Missing";
+    private const string Art = "Art/UI/Shop/";
+    private const string MissingPicture = Art + "Missing";
 
     private static readonly Vector2 CardSize = new(1000f, 1660f);
     private static readonly Vector2 PreviewSize = new(900f, 470f);
