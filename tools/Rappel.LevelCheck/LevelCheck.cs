@@ -9,10 +9,24 @@ namespace Rappel.LevelCheck;
 /// <summary>Checks one level in this process: loads it, searches a winning plan, and writes the plan as an input recording when asked.</summary>
 public static class LevelCheck
 {
+    /// <summary>A run that throws is a failed level with the exception's message, so the other levels go on.</summary>
     public static LevelReport Run(int level, string? inputFolder, int firstPress = 1)
     {
         var watch = Stopwatch.StartNew();
         using var log = Log.Capture();
+        try
+        {
+            return Check(level, inputFolder, firstPress, log, watch);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{e.GetType().Name}: {e.Message}");
+            return Failed(level, log, watch, "the run failed");
+        }
+    }
+
+    private static LevelReport Check(int level, string? inputFolder, int firstPress, LogCapture log, Stopwatch watch)
+    {
         var resources = new Resources(ContentFolder.Locate());
         resources.Types.AddAssembly(typeof(GameController).Assembly);
         GameAudio.AddTo(resources, GameAudio.Library);

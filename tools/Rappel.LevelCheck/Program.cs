@@ -1,7 +1,6 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 using Rappel.Game.Gameplay;
 using Rappel.Platform.Content;
@@ -9,9 +8,9 @@ using Rappel.Platform.Content;
 namespace Rappel.LevelCheck;
 
 /// <summary>
-/// The command line: checks the levels named (all of content/Level by default), each in a worker process of its
-/// own (the game keeps its controllers in statics, so one process plays one level at a time), prints the table and
-/// exits non-zero when a level fails to load or cannot be solved.
+/// The command line: checks the levels named (all of content/Level by default) in this process, on parallel
+/// workers (each run is a host of its own), prints the table and exits non-zero when a level fails to load or
+/// cannot be solved.
 /// </summary>
 public static partial class Program
 {
@@ -24,8 +23,6 @@ public static partial class Program
                         after levels 3, 8 … 48 only once the item offer has been taken at once
           --jobs N      levels checked at once (default: the number of cores)
         """;
-
-    private const string ResultPrefix = "RESULT ";
 
     /// <summary>
     /// The first frame a press reaches the playfield when the level was loaded behind the fade: the cover
@@ -40,13 +37,8 @@ public static partial class Program
     /// </summary>
     public const int AfterOfferFirstPress = 48;
 
-    private static readonly JsonSerializerOptions Json = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
-
     public static int Main(string[] args)
     {
-        if (args is ["--worker", var one, var first, .. var rest])
-            return Worker(int.Parse(one, CultureInfo.InvariantCulture), int.Parse(first, CultureInfo.InvariantCulture), rest is ["--inputs", var dir] ? dir : null);
-
         var levels = new List<int>();
         string? inputs = null;
         var firstPress = 1;
@@ -80,8 +72,10 @@ public static partial class Program
 
         var watch = Stopwatch.StartNew();
         var reports = new LevelReport[levels.Count];
-        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs },
-            i => reports[i] = Spawn(levels[i], FirstPress(levels[i], firstPress), inputs));
+        // One level at a time per worker, taken in order as workers free up.
+        var order = Partitioner.Create(Enumerable.Range(0, levels.Count), EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = jobs },
+            i => reports[i] = LevelCheck.Run(levels[i], inputs, FirstPress(levels[i], firstPress)));
 
         Console.WriteLine(LevelReport.Header);
         foreach (var report in reports)
@@ -93,39 +87,6 @@ public static partial class Program
 
     private static int FirstPress(int level, int firstPress) =>
         firstPress == AfterFadeFirstPress && GameController.IsItemOfferLevel(level) ? AfterOfferFirstPress : firstPress;
-
-    private static int Worker(int level, int firstPress, string? inputs)
-    {
-        var report = LevelCheck.Run(level, inputs, firstPress);
-        Console.WriteLine(ResultPrefix + JsonSerializer.Serialize(report, Json));
-        return 0;
-    }
-
-    /// <summary>Runs one level in a worker process; a worker that dies or prints no result is a failed level.</summary>
-    private static LevelReport Spawn(int level, int firstPress, string? inputs)
-    {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        // Started as `dotnet X.dll`, the worker needs the assembly named again; the app host runs it by itself.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(typeof(Program).Assembly.Location);
-        start.ArgumentList.Add("--worker");
-        start.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(firstPress.ToString(CultureInfo.InvariantCulture));
-        if (inputs != null)
-        {
-            start.ArgumentList.Add("--inputs");
-            start.ArgumentList.Add(inputs);
-        }
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal));
-        if (line != null && JsonSerializer.Deserialize<LevelReport>(line[ResultPrefix.Length..], Json) is { } report)
-            return report;
-        var why = errors.Result.Split('\n').FirstOrDefault(l => l.Trim().Length > 0)?.Trim() ?? $"worker exited with {process.ExitCode}";
-        return new LevelReport(level, false, 0, 0, null, null, 0, 0, 0, why);
-    }
 
     private static List<int> AllLevels()
     {
