@@ -23,6 +23,7 @@ public sealed class HttpAnalyticsCollector : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _sender;
     private int _dropped;
+    private volatile bool _disposed;
 
     /// <param name="delay">How a retry waits; tests pass one that does not.</param>
     public HttpAnalyticsCollector(Uri address, int batchSize, int limit, Func<TimeSpan, CancellationToken, Task>? delay = null)
@@ -49,6 +50,8 @@ public sealed class HttpAnalyticsCollector : IDisposable
 
     public void Add(string line)
     {
+        if (_disposed)
+            return;
         _lines.Enqueue(line);
         while (_lines.Count > _limit && _lines.TryDequeue(out _))
         {
@@ -60,6 +63,9 @@ public sealed class HttpAnalyticsCollector : IDisposable
 
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
         _stop.Cancel();
         try
         {

@@ -14,6 +14,7 @@ namespace Rappel.Game.Services;
 public sealed class ServicesManager : SingletonServices<ServicesManager>
 {
     public const string CrossAdsKey = "ad_inhouse";
+    private const int MaxLoggedValue = 2000;
 
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
 
@@ -239,11 +240,15 @@ public sealed class ServicesManager : SingletonServices<ServicesManager>
         foreach (var key in RemoteConfig.Keys)
         {
             var value = RemoteConfig.GetValue(key);
-            Log.Info("key: " + key + " - " + value);
+            Log.Info("key: " + key + " - " + ForLog(value));
             if (key == CrossAdsKey && value.Length > 0)
                 CrossAdsManager.Instance?.InitCrossAds(value);
         }
     }
+
+    /// <summary>A remote value as the log shows it: whole up to a screenful, so a huge one cannot flood the log.</summary>
+    private static string ForLog(string value) =>
+        value.Length <= MaxLoggedValue ? value : string.Create(CultureInfo.InvariantCulture, $"{value[..MaxLoggedValue]}… ({value.Length} characters)");
 
     private void InitializeMessanging()
     {

@@ -74,6 +74,22 @@ public sealed class ServicesManagerTests
             log.Messages(LogLevel.Warning).Contains("Fetch encountered an error."));
     }
 
+    [Fact]
+    public void A_huge_remote_value_is_logged_cut_short_and_refused_by_the_cross_promotion()
+    {
+        using var world = new ServiceWorld(dataFolder: true);
+        world.WriteSettings("ServicesSettings", """{ "remoteConfigSource": "remote.json" }""");
+        File.WriteAllText(Path.Combine(world.DataFolder!, "remote.json"), $$"""{ "ad_inhouse": "{{new string('9', 20000)}}" }""");
+        using var log = Log.Capture();
+        _ = ServicesManager.Instance;
+
+        world.StepsUntil(() => log.Messages(LogLevel.Warning).Any(m => m.StartsWith("Cross Ads: the remote list is ignored", StringComparison.Ordinal)));
+
+        var line = Assert.Single(log.Messages(LogLevel.Info), m => m.StartsWith("key: ad_inhouse - ", StringComparison.Ordinal));
+        Assert.EndsWith("… (20000 characters)", line);
+        Assert.True(line.Length < 2100, $"{line.Length} characters logged");
+    }
+
     [Theory]
     [InlineData("/remote.json", "Fetch completed successfully!", true)]
     [InlineData("/gone.json", "Fetch failed for unknown reason", false)]
