@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 using Rappel.Platform.UI;
@@ -6,14 +7,21 @@ using Rappel.Platform.UI;
 namespace Rappel.Game.UI;
 
 /// <summary>
-/// Shows the live level inside this rect: its own camera looks where the main (gameplay) camera looks, drawn in the
-/// rect's place on the screen. Each time it is shown it starts again from the pose it was built in, so a screen
-/// can animate it into place.
+/// Frames the live level's winning tableau in this rect: its own camera draws the whole screen, zoomed so that
+/// <see cref="FramedWidth"/> of level spans the rect, with the tableau at the rect's centre; the screen around the
+/// rect is dimmed by the window's own art, so frame, corners and sides all show the same picture. Each time it is
+/// shown it starts again from the pose it was built in, so a screen can animate it into place.
 /// </summary>
 public sealed class LevelView : Behaviour
 {
     /// <summary>Objects on this layer (the window's confetti) are drawn only through the window, never by the gameplay camera.</summary>
     public const int WindowLayer = 30;
+
+    /// <summary>World units of level across the rect: the goal's ledge with its tableau, large.</summary>
+    public const float FramedWidth = 5.2f;
+
+    /// <summary>Where the picture centres, from the winning tableau's origin (on its ledge): a little right and up.</summary>
+    public static readonly Vector2 FocusOffset = new(0.2f, 1.3f);
 
     public Camera? _camera;
 
@@ -44,13 +52,30 @@ public sealed class LevelView : Behaviour
     {
         if (_camera == null || Host.Graphics.MainCamera is not { } source || source == _camera)
             return;
-        if (((RectTransform)Transform).ScreenViewport(Host.Graphics.ScreenSize) is not { } viewport)
+        var screen = Host.Graphics.ScreenSize;
+        var bounds = ((RectTransform)Transform).WorldBounds;
+        if (screen.X <= 0f || screen.Y <= 0f || bounds.Width <= 0f || bounds.Height <= 0f)
             return;
-        _camera.Viewport = viewport;
-        _camera.Transform.Position = source.Transform.Position;
-        // The same height of level whatever the rect's size: a smaller rect shows the level smaller.
-        _camera.OrthographicSize = source.OrthographicSize;
+        var pixelsPerUnit = bounds.Width / FramedWidth;
+        _camera.Viewport = new Rect(0f, 0f, 1f, 1f);
+        _camera.OrthographicSize = screen.Y / (2f * pixelsPerUnit);
+        // Canvas space is y up from the bottom, like the world: the rect's offset from the screen's centre, in units.
+        var offset = (bounds.Center - screen / 2f) / pixelsPerUnit;
+        var focus = Focus(source);
+        _camera.Transform.Position = new Vector3(focus.X - offset.X, focus.Y - offset.Y, source.Transform.Position.Z);
         _camera.BackgroundColor = source.BackgroundColor;
         source.CullingMask &= ~(1 << WindowLayer);
+    }
+
+    /// <summary>The winning tableau of the level in play, else what the gameplay camera looks at.</summary>
+    private static Vector2 Focus(Camera source)
+    {
+        if (Gameplay.GameController.instance?.currentLevel?.poseWin is { } pose)
+        {
+            var at = pose.Transform.Position;
+            return new Vector2(at.X, at.Y) + FocusOffset;
+        }
+        var position = source.Transform.Position;
+        return new Vector2(position.X, position.Y);
     }
 }

@@ -16,6 +16,7 @@ public sealed class RatePopup : Behaviour
     public SceneObject? container;
     [Serialized] private List<Star> _stars = [];
     [Serialized] private SceneObject? _btnRate;
+    [Serialized] private SceneObject? _hint;
     [Serialized] private int _rateStarCount;
 
     public IReadOnlyList<Star> Stars => _stars;
@@ -25,11 +26,12 @@ public sealed class RatePopup : Behaviour
     /// <summary>The 0-based index of the star tapped last.</summary>
     public int RateStarCount => _rateStarCount;
 
-    /// <summary>Wires the stars and the rate button (the scene builder's step).</summary>
-    public void Setup(IEnumerable<Star> stars, SceneObject rateButton)
+    /// <summary>Wires the stars, the rate button and the hint it takes the place of (the scene builder's step).</summary>
+    public void Setup(IEnumerable<Star> stars, SceneObject rateButton, SceneObject hint)
     {
         _stars = [.. stars];
         _btnRate = rateButton;
+        _hint = hint;
     }
 
     public void OnOpen()
@@ -39,6 +41,8 @@ public sealed class RatePopup : Behaviour
         UIController.instance?.FadeInPanel();
         foreach (var star in _stars)
             star.UpdateUI(false);
+        _btnRate?.SetActive(false);
+        _hint?.SetActive(true);
     }
 
     public void OnStarClick(Star star)
@@ -53,7 +57,10 @@ public sealed class RatePopup : Behaviour
         if (_rateStarCount <= 2)
             OnClose();
         else
+        {
             _btnRate?.SetActive(true);
+            _hint?.SetActive(false);
+        }
     }
 
     public void OnRateButtonClick()

@@ -33,6 +33,9 @@ public sealed class WinPopup : Behaviour
     public Transform? rootShowLevel;
     public Text? tittleText;
     public Button? buttonNext;
+
+    /// <summary>The "+50" on NEXT, shown only when NEXT pays (not for a replay).</summary>
+    public SceneObject? nextCoins;
     public List<Transform> listButton = [];
     public List<ParticleEffect> fxWin = [];
     public UnlockRandomItem? _unlockrandomItem;
@@ -56,6 +59,7 @@ public sealed class WinPopup : Behaviour
         checkoutSelect = game.currentLevelID == SectionSettings.TotalLevel;
         game.NextLevelData();
         iscoin = SectionSettings.IsReplyLevel;
+        nextCoins?.SetActive(!iscoin);
         SectionSettings.CurrentLevel = game.currentLevelID;
         game.isPlayLevelByAds = false;
 

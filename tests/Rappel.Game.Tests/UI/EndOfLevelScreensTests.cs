@@ -59,6 +59,8 @@ public sealed class EndOfLevelScreensTests
         }
         Win(world);
         var popup = world.Screens.winPopup!;
+        // NEXT shows its fifty exactly when it pays them.
+        Assert.Equal(!replay, popup.nextCoins!.ActiveInHierarchy);
         var button = video ? (Button)popup.listButton[1].SceneObject.GetComponent<Button>()! : popup.buttonNext!;
 
         world.Tap(button, settle: 0.4f);

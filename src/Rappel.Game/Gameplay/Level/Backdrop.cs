@@ -1,3 +1,5 @@
+using System.Numerics;
+using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 
 namespace Rappel.Game.Gameplay.Level;
@@ -5,7 +7,8 @@ namespace Rappel.Game.Gameplay.Level;
 /// <summary>
 /// A level's far scenery. It rides with the gameplay camera up and down, lagging behind by <see cref="parallax"/>
 /// of the camera's travel, so it seems far away; placed at the level's middle height, it is centred in the view
-/// when the camera is there.
+/// when the camera is there. On a window wider than its picture (landscape, square) mirrored copies of the picture
+/// fill the view to both sides, so the level never sits between flat bars.
 /// </summary>
 public sealed class Backdrop : Behaviour
 {
@@ -13,6 +16,7 @@ public sealed class Backdrop : Behaviour
     public float parallax = 0.1f;
 
     private float _restY;
+    private int _sideCopies;
 
     protected override void Awake() => _restY = Transform.Position.Y;
 
@@ -23,5 +27,40 @@ public sealed class Backdrop : Behaviour
         var cameraY = camera.Transform.Position.Y;
         var position = Transform.Position;
         Transform.Position = position with { Y = cameraY + (_restY - cameraY) * parallax };
+        CoverView();
+    }
+
+    private void CoverView()
+    {
+        if (GetComponent<SpriteRenderer>() is not { Sprite: { } sprite } art || Host.Graphics.MainCamera is not { } view)
+            return;
+        var width = sprite.PixelSize.X / sprite.PixelsPerUnit;
+        var worldWidth = width * MathF.Abs(Transform.LossyScale.X);
+        if (worldWidth <= 0f)
+            return;
+        var centre = Transform.Position.X + (0.5f - sprite.Pivot.X) * worldWidth;
+        var seen = view.WorldRect;
+        var reach = MathF.Max(centre - seen.X, seen.XMax - centre) - worldWidth / 2f;
+        var needed = (int)MathF.Ceiling(MathF.Max(0f, reach) / worldWidth);
+        for (; _sideCopies < needed; _sideCopies++)
+        {
+            var k = _sideCopies + 1;
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var copy = Host.CreateObject($"{SceneObject.Name} {(side < 0 ? "left" : "right")} {k}", Transform);
+                copy.Layer = SceneObject.Layer;
+                copy.Transform.LocalPosition = new Vector3(side * k * width, 0f, 0f);
+                // Every other copy mirrored, so each seam joins the picture to its own reflection.
+                copy.AddComponent(new SpriteRenderer
+                {
+                    Sprite = sprite,
+                    Color = art.Color,
+                    FlipX = art.FlipX ^ (k % 2 == 1),
+                    FlipY = art.FlipY,
+                    SortingLayer = art.SortingLayer,
+                    SortingOrder = art.SortingOrder,
+                });
+            }
+        }
     }
 }

@@ -77,7 +77,7 @@ public static class HomeScreen
     /// <summary>The hero cheering on his shadow between the title and the play button, in his worn outfit and hat.</summary>
     private static void Hero(UIFactory ui, RectTransform column)
     {
-        var shadow = ui.Image("Shadow", column, UIStyle.Pill, new Vector2(0f, -210f), new Vector2(340f, 56f));
+        var shadow = ui.Image("Shadow", column, UIStyle.GroundShadow, new Vector2(0f, -212f), new Vector2(360f, 68f));
         shadow.RaycastTarget = false;
         var hero = ui.Rect("Hero", column, new Vector2(0f, -210f), new Vector2(300f, 480f), pivot: new Vector2(0.5f, 0f));
         var skeleton = hero.SceneObject.AddComponent(new SkeletonGraphic

@@ -53,11 +53,29 @@ public static class LevelListScreen
         scroll.Content = ui.Rect("Content", view, Vector2.Zero, Vector2.Zero);
         scroll.OnDragBegan.AddListener(list.OnBeginDrag);
         list.scroller = view.SceneObject.AddComponent(new RecyclingListView { ScrollRect = scroll, PaddingTop = 10f, PaddingBottom = 10f });
+        Shade(ui, view, top: true);
+        Shade(ui, view, top: false);
         list.rowCellViewTemplate = Row(ui, root);
         list.footerCellViewTemplate = Footer(ui, root);
         container.SceneObject.SetActive(false);
         kit.Controller.listLevel = list;
         return list;
+    }
+
+    /// <summary>A soft shadow along the viewport's top or bottom edge, so rows slide under the edge rather than end in a hard cut.</summary>
+    private static void Shade(UIFactory ui, RectTransform view, bool top)
+    {
+        var shade = ui.Image(top ? "Shade Top" : "Shade Bottom", view, UIStyle.ScrollShade, Vector2.Zero, new Vector2(0f, 56f));
+        shade.PreserveAspect = false;
+        shade.RaycastTarget = false;
+        var rect = shade.RectTransform!;
+        var edge = top ? 1f : 0f;
+        rect.SetAnchors(new Vector2(0f, edge), new Vector2(1f, edge));
+        rect.Pivot = new Vector2(0.5f, edge);
+        rect.SizeDelta = new Vector2(0f, 56f);
+        rect.AnchoredPosition = Vector2.Zero;
+        if (!top)
+            rect.LocalScale = new Vector3(1f, -1f, 1f);
     }
 
     private static LevelRowCellView Row(UIFactory ui, Transform parent)

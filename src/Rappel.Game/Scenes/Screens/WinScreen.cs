@@ -43,6 +43,7 @@ public static class WinScreen
 
         win.buttonNext = ui.Button("Next", column, ButtonColor.Green, new Vector2(0f, 420f), new Vector2(640f, 164f), "NEXT", "Play");
         ui.OnPress(win.buttonNext, win.OnClickNextLevel);
+        win.nextCoins = NextCoins(ui, win.buttonNext.Transform);
         var video = ui.Button("Next Video", column, ButtonColor.Orange, new Vector2(0f, 258f), new Vector2(640f, 128f), "+200", "Video");
         ui.OnPress(video, win.OnClickRewardNextLevel);
         ui.Image("Coin", video.Transform, UIStyle.Icon("Coin"), new Vector2(210f, 6f), new Vector2(76f)).RaycastTarget = false;
@@ -70,6 +71,15 @@ public static class WinScreen
         kit.Controller.crossAdsWinPopup = crossAds.SceneObject.AddComponent(new CrossAdsEvent { container = crossAds });
         kit.Controller.winPopup = win;
         return win;
+    }
+
+    /// <summary>"+50" and a coin at the right end of NEXT, shown when the press pays them, as +200 shows its own.</summary>
+    private static SceneObject NextCoins(UIFactory ui, Transform next)
+    {
+        var holder = ui.Rect("Coins", next, new Vector2(232f, 6f), new Vector2(150f, 80f));
+        ui.Label("Amount", holder, "+" + WinPopup.NextCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), UIStyle.BodySize, new Vector2(-26f, 0f), new Vector2(100f, 70f));
+        ui.Image("Coin", holder, UIStyle.Icon("Coin"), new Vector2(46f, 0f), new Vector2(60f)).RaycastTarget = false;
+        return holder.SceneObject;
     }
 
     /// <summary>The window onto the level: the live level drawn through a second camera, the dim all around it and a white frame.</summary>

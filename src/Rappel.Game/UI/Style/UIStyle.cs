@@ -51,6 +51,12 @@ public static class UIStyle
     public const string RingTrack = "Art/UI/RingTrack";
     public const string Frame = "Art/UI/Frame";
 
+    /// <summary>A soft round shadow for a figure standing on the screen.</summary>
+    public const string GroundShadow = "Art/UI/GroundShadow";
+
+    /// <summary>A dark fade laid along a scrolling list's edge.</summary>
+    public const string ScrollShade = "Art/UI/ScrollShade";
+
     public static string Button(ButtonColor color) => $"Art/UI/Button{color}";
 
     /// <summary>The round face of an icon button.</summary>
