@@ -10,7 +10,11 @@ namespace Rappel.Game.Tests.Gameplay.Traps;
 public class TrapPrefabTests
 {
     public static TheoryData<string> Prefabs => new(
-        "Spikes", "Saw", "SawPatrol", "Blade", "Laser", "Wasp", "Bomb", "Crab", "Piranha", "Flail", "FlailLink");
+        "Spikes", "Saw", "SawPatrol", "Blade", "Laser", "Wasp", "Bomb", "Crab", "Piranha", "Flail", "FlailLink",
+        "Gate", "SteamTrap", "Fuse", "Rockfall", "Dog", "Cart", "IceBar");
+
+    /// <summary>Prefabs that are not deadly themselves: a boulder to knock loose, the track that sends the carts.</summary>
+    public static TheoryData<string> Props => new("Boulder", "CartTrack");
 
     private static GameHost Host()
     {
@@ -23,18 +27,34 @@ public class TrapPrefabTests
     [MemberData(nameof(Prefabs))]
     public void EveryTrapPrefabBuildsRunsQuietlyAndIsDeadlyThroughATrap(string name)
     {
-        using var log = Log.Capture();
-        var host = Host();
-        var trap = host.Instantiate(host.Resources.Load<Prefab>($"Prefabs/Traps/{name}"));
+        var trap = BuildAndRun(name);
 
-        host.Run(3f);
-
-        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
         var deadly = trap.GetComponentsInChildren<Collider2D>(includeInactive: true).Where(c => c.CompareTag("Lose")).ToList();
         Assert.NotEmpty(deadly);
         Assert.All(deadly, c => Assert.NotNull(c.GetComponentInParent<Trap>()));
         Assert.All(trap.GetComponentsInChildren<SpriteRenderer>(includeInactive: true), s => Assert.NotNull(s.Sprite));
         Assert.All(trap.GetComponentsInChildren<LineRenderer>(), l => Assert.NotNull(l.Material));
+    }
+
+    [Theory]
+    [MemberData(nameof(Props))]
+    public void EveryPropPrefabBuildsAndRunsQuietly(string name)
+    {
+        var prop = BuildAndRun(name);
+
+        Assert.All(prop.GetComponentsInChildren<SpriteRenderer>(includeInactive: true), s => Assert.NotNull(s.Sprite));
+    }
+
+    private static SceneObject BuildAndRun(string name)
+    {
+        using var log = Log.Capture();
+        var host = Host();
+        var built = host.Instantiate(host.Resources.Load<Prefab>($"Prefabs/Traps/{name}"));
+
+        host.Run(3f);
+
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+        return built;
     }
 
     /// <summary>
