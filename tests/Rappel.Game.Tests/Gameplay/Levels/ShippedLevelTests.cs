@@ -2,6 +2,7 @@ using Rappel.Game.Foundation.Audio;
 using Rappel.Game.Gameplay;
 using Rappel.Game.Gameplay.Input;
 using Rappel.Game.Gameplay.Level;
+using Rappel.Game.Gameplay.Traps;
 using Rappel.Platform.Content;
 using Rappel.Platform.Physics;
 using Rappel.Platform.Scene;
@@ -11,7 +12,7 @@ namespace Rappel.Game.Tests.Gameplay.Levels;
 /// <summary>The level files the game ships: each loads and holds what the level run reads.</summary>
 public sealed class ShippedLevelTests
 {
-    public const int Count = 10;
+    public const int Count = 50;
 
     public static TheoryData<int> Numbers => [.. Enumerable.Range(1, Count)];
 
@@ -55,10 +56,61 @@ public sealed class ShippedLevelTests
     }
 
     [Fact]
-    public void Each_level_tells_its_own_story()
+    public void No_level_tells_the_story_of_the_one_before_and_the_first_ten_each_tell_their_own()
     {
         var stories = Enumerable.Range(1, Count).Select(n => Load(n).GetComponent<LevelContent>()!.poseWin!.Name).ToList();
 
-        Assert.Equal(stories.Count, stories.Distinct().Count());
+        Assert.Equal(10, stories.Take(10).Distinct().Count());
+        for (var n = 2; n <= Count; n++)
+            Assert.True(stories[n - 1] != stories[n - 2], $"levels {n - 1} and {n} both end with {stories[n - 1]}");
+    }
+
+    /// <summary>Every trap behaviour is met in play by level 30, so the later levels combine what the player knows.</summary>
+    [Fact]
+    public void Every_trap_behaviour_is_in_play_by_level_thirty()
+    {
+        var root = ContentFolder.Locate().Root;
+        var used = new HashSet<string>();
+        var read = new HashSet<string>();
+        for (var n = 1; n <= 30; n++)
+            Collect($"Level/lv{n}", root, used, read);
+        var family = typeof(Trap).Assembly.GetTypes()
+            .Where(t => t.Namespace == typeof(Trap).Namespace && t.IsSubclassOf(typeof(Rappel.Platform.Scene.Behaviour)))
+            .Select(t => t.Name)
+            .ToList();
+
+        Assert.NotEmpty(family);
+        Assert.Equal([], family.Except(used));
+    }
+
+    /// <summary>The behaviour types a content file holds, with those of the prefabs it nests or names as templates.</summary>
+    private static void Collect(string path, string root, HashSet<string> used, HashSet<string> read)
+    {
+        if (!read.Add(path))
+            return;
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(root, path + ".json")));
+        Walk(json.RootElement);
+
+        void Walk(System.Text.Json.JsonElement e)
+        {
+            switch (e.ValueKind)
+            {
+                case System.Text.Json.JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject())
+                    {
+                        if (p.Name == "type" && p.Value.ValueKind == System.Text.Json.JsonValueKind.String)
+                            used.Add(p.Value.GetString()!);
+                        Walk(p.Value);
+                    }
+                    break;
+                case System.Text.Json.JsonValueKind.Array:
+                    foreach (var item in e.EnumerateArray())
+                        Walk(item);
+                    break;
+                case System.Text.Json.JsonValueKind.String when e.GetString()!.StartsWith("Prefabs/", StringComparison.Ordinal):
+                    Collect(e.GetString()!, root, used, read);
+                    break;
+            }
+        }
     }
 }
