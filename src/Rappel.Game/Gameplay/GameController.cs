@@ -288,10 +288,24 @@ public sealed class GameController : Behaviour
                 if (following.State == LevelState.Lock)
                     following.State = LevelState.Unlock;
                 SectionSettings.LastLevel = Math.Clamp(last + 1, 0, m);
+                if (currentLevelID == m)
+                    PassedEveryLevel();
             }
             SectionSettings.CurrentLevel = next;
         }
         currentLevelID = next;
+    }
+
+    /// <summary>
+    /// The last level passed as the furthest one: the level list shows it passed from now on, and the first time
+    /// the analytics hear of it. Nothing else in the flow marks the end of the game.
+    /// </summary>
+    private static void PassedEveryLevel()
+    {
+        if (SectionSettings.PassTotalLevel)
+            return;
+        SectionSettings.PassTotalLevel = true;
+        ServicesManager.Instance?.OnLevel50Completed();
     }
 
     /// <summary>A level played in order counts; one opened by video or past the progression does not.</summary>

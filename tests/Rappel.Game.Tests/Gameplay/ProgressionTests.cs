@@ -120,7 +120,8 @@ public sealed class ProgressionTests
 
         game.RePlayOnWin();
 
-        Assert.Contains(log.Messages(Rappel.Platform.Core.LogLevel.Error), m => m.Contains("Level 50", StringComparison.Ordinal));
+        Assert.Contains("Load Level 50", log.Messages(Rappel.Platform.Core.LogLevel.Info));
+        Assert.Equal(50, game.currentLevelID);
         Assert.False(SectionSettings.IsReplyLevel);
     }
 

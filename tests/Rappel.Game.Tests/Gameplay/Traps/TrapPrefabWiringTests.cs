@@ -7,11 +7,8 @@ using Rappel.Platform.Scene;
 namespace Rappel.Game.Tests.Gameplay.Traps;
 
 /// <summary>The switch and physics trap prefabs wired as a level uses them: what sets each off, and what it does.</summary>
-[Collection(nameof(PoolingTrapOto))]
 public class TrapPrefabWiringTests
 {
-    public TrapPrefabWiringTests() => PoolingTrapOto.instance = null;
-
     private static (GameHost Host, SceneObject Trap) Build(string name, Vector2 at = default)
     {
         var host = TrapScene.Host();
