@@ -174,7 +174,6 @@ public sealed class ShopPopupTests
     {
         using var world = Opened();
         var shop = world.Screens.shopPopup!;
-        using var log = Log.Capture();
         int Clicks() => world.Audio.PlayedNames.Count(n => n == "ChoseItemOnShop");
 
         var before = Clicks();
@@ -189,19 +188,15 @@ public sealed class ShopPopupTests
         rainbow.OnItemClick();
         world.Steps(2);
         Assert.Equal(before + 3, Clicks());
-        Assert.False(GachaOpened(world, log));
+        Assert.False(world.Screens.gachaPopup!.SceneObject.ActiveSelf);
         Assert.Empty(world.Host.FindObjectsOfType<RewardedVideoOverlay>());
 
         shop.shopHatItems.Single(c => c.Data.Type == HatType.Hat24).OnItemClick();
         world.Steps(2);
         Assert.Equal(before + 4, Clicks());
-        Assert.True(GachaOpened(world, log));
+        Assert.True(world.Screens.gachaPopup.SceneObject.ActiveSelf);
         Assert.Equal(HatType.Normal, shop.CurrentHat!.Data.Type);
     }
-
-    // The gacha's stand-in only logs that it was asked to open; the reel itself shows.
-    private static bool GachaOpened(MenuWorld world, LogCapture log) =>
-        world.Screens.gachaPopup!.SceneObject.ActiveSelf || log.Messages(LogLevel.Info).Any(m => m.StartsWith("Gacha asked to open", StringComparison.Ordinal));
 
     private static MenuWorld Opened()
     {
