@@ -109,7 +109,6 @@ public sealed class CameraTests
 
         var r = 1080f / 2340f * 2f;
         Assert.Equal(6.5f / r / r, camera.OrthographicSize, 3);
-        Assert.Equal(r, CameraViewportHandle.instance!.scaleheight, 4);
         host.Destroy(camera.SceneObject);
         host.Step(0);
     }
@@ -120,20 +119,23 @@ public sealed class CameraTests
         var host = new GameHost(1) { RethrowExceptions = true };
         var obj = host.CreateObject("Shaken");
         obj.Transform.Position = new Vector3(1f, 2f, 0f);
-        var shake = obj.AddComponent<ShakeObject>();
+        obj.AddComponent<ShakeObject>();
 
+        // Were the long, strong shake taken, the object would still be away from home at 0.8 s.
         ShakeObject.Shake(0.5f, 0.3f);
-        var first = shake.shakeTween;
         ShakeObject.Shake(2f, 1f);
-        Assert.Same(first, shake.shakeTween);
         for (var i = 0; i < 10; i++)
             host.Step(0.02);
         Assert.NotEqual(new Vector3(1f, 2f, 0f), obj.Transform.Position);
         for (var i = 0; i < 30; i++)
             host.Step(0.02);
-
-        Assert.False(shake.isShaking);
         Assert.Equal(new Vector3(1f, 2f, 0f), obj.Transform.Position);
+
+        // Once home, the next shake is taken again.
+        ShakeObject.Shake(0.5f, 0.3f);
+        host.Step(0.02);
+        host.Step(0.02);
+        Assert.NotEqual(new Vector3(1f, 2f, 0f), obj.Transform.Position);
         host.Destroy(obj);
         host.Step(0);
     }

@@ -49,7 +49,7 @@ public sealed class LevelExtrasTests
         bell.AddComponent(new BoxCollider2D { IsTrigger = true });
         var source = bell.AddComponent<AudioSource>();
         source.Clip = Clip("bell", 0.1f);
-        var sound = bell.AddComponent(new audioPlay { audioSource = source });
+        bell.AddComponent(new audioPlay { audioSource = source });
         var hero = Body("Hero", "Player");
         var stone = Body("Stone", "Audio");
 
@@ -62,8 +62,6 @@ public sealed class LevelExtrasTests
         }
 
         Assert.Equal(2, _audio.Played.Count);
-        Assert.False(sound.playAudio);
-        Assert.False(sound.playAudioSound);
     }
 
     private SceneObject Body(string name, string tag)
@@ -83,7 +81,7 @@ public sealed class LevelExtrasTests
         var source = obj.AddComponent<AudioSource>();
         var sounds = new LevelSound { audioSource = source, sfxWin = Clip("win", 0.2f), sfxWin2 = Clip("win2", 0.2f), sfxFail2 = Clip("fail2", 0.2f), sfxFail3 = Clip("fail3", 0.2f), CheckSound3 = true };
         obj.AddComponent(sounds);
-        Assert.NotNull(sounds.audioSource2);
+        Assert.Equal(2, obj.Behaviours.OfType<AudioSource>().Count());
 
         sounds.PlayWinSound();
         Run(0.2f);

@@ -12,28 +12,30 @@ public sealed class TableauTests : IDisposable
 
     private Pose After => _world.Level.poseWin!;
 
+    private static SkeletonAnimation[] Skeletons(Pose pose) => [.. pose.SceneObject.GetComponentsInChildren<SkeletonAnimation>()];
+
     [Fact]
     public void The_after_tableau_starts_hidden_and_fades_in_with_its_effects_once_opaque()
     {
         var hearts = After.effect.Single();
-        Assert.All(After.skeletons, s => Assert.Equal(0f, s.Alpha));
+        Assert.All(Skeletons(After), s => Assert.Equal(0f, s.Alpha));
         Assert.False(hearts.ActiveSelf);
 
         _world.Level.Win(null);
         _world.Seconds(0.3f);
-        Assert.InRange(After.skeletons[0].Alpha, 0.3f, 0.8f);
+        Assert.InRange(Skeletons(After)[0].Alpha, 0.3f, 0.8f);
         Assert.False(hearts.ActiveSelf);
 
         _world.Seconds(0.3f);
-        Assert.All(After.skeletons, s => Assert.Equal(1f, s.Alpha));
+        Assert.All(Skeletons(After), s => Assert.Equal(1f, s.Alpha));
         Assert.True(hearts.ActiveSelf);
-        Assert.All(_world.Level.poseBe!.skeletons, s => Assert.Equal(0f, s.Alpha));
+        Assert.All(Skeletons(_world.Level.poseBe!), s => Assert.Equal(0f, s.Alpha));
     }
 
     [Fact]
     public void An_after_tableau_already_opaque_never_shows_its_effects()
     {
-        foreach (var skeleton in After.skeletons)
+        foreach (var skeleton in Skeletons(After))
             skeleton.Alpha = 1f;
 
         After.FadeIn();
@@ -45,12 +47,13 @@ public sealed class TableauTests : IDisposable
     [Fact]
     public void Sprites_of_a_tableau_fade_their_alpha_and_keep_their_colour()
     {
-        var sprite = After.SceneObject.AddComponent(new SpriteRenderer { Color = new Color(0.2f, 0.4f, 0.6f) });
-        After.sprites = [sprite];
-        After.Hide();
+        var picture = _world.Host.CreateObject("Picture");
+        var sprite = picture.AddComponent(new SpriteRenderer { Color = new Color(0.2f, 0.4f, 0.6f) });
+        var pose = picture.AddComponent<Pose>();
+        _world.Steps(1);
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0f), sprite.Color);
 
-        After.FadeIn();
+        pose.FadeIn();
         _world.Seconds(0.6f);
 
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), sprite.Color);

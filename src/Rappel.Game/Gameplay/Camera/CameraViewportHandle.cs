@@ -11,7 +11,7 @@ public sealed class CameraViewportHandle : Behaviour
 
     public Platform.Rendering.Camera? mainCamera;
     public List<TweenAnimation> _punchTween = [];
-    public float scaleheight;
+    private float scaleheight;
 
     protected override void Awake()
     {

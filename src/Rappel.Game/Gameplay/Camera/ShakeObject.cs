@@ -10,9 +10,9 @@ public sealed class ShakeObject : Behaviour
 {
     public static ShakeObject? instance => Singleton<ShakeObject>.Running;
 
-    public Vector3 initialPosition;
-    public Tween? shakeTween;
-    public bool isShaking;
+    private Vector3 initialPosition;
+    private Tween? shakeTween;
+    private bool isShaking;
 
     protected override void Awake() => initialPosition = Transform.Position;
 

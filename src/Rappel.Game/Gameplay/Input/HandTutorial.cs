@@ -9,7 +9,7 @@ public sealed class HandTutorial : Behaviour
     public Transform? PointA;
     public Transform? PointB;
     public Transform? PointHand;
-    public float interpolateAmount;
+    private float interpolateAmount;
 
     /// <summary>Cycle length in seconds; must be positive.</summary>
     public int speed = 2;

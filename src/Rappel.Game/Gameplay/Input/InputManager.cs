@@ -24,10 +24,10 @@ public sealed class InputManager : Behaviour
     public UIEvent OnMouseEnter = new();
     public UIEvent OnMouseUp = new();
 
-    public Vector3 fingerDown;
-    public DateTime fingerDownTime;
-    public Vector2 fingerUp;
-    public DateTime fingerUpTime;
+    private Vector3 fingerDown;
+    private DateTime fingerDownTime;
+    private Vector2 fingerUp;
+    private DateTime fingerUpTime;
 
     protected override void Update()
     {

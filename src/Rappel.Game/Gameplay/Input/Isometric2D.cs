@@ -6,7 +6,7 @@ namespace Rappel.Game.Gameplay.Input;
 /// <summary>Draws lower objects in front of higher ones: the draw order is 5000 − height + <see cref="offset"/>.</summary>
 public sealed class Isometric2D : Behaviour
 {
-    public Renderer? thisRenderer;
+    private Renderer? thisRenderer;
     public float offset;
     public bool runOnUpdate;
 

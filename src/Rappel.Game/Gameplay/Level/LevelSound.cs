@@ -15,7 +15,7 @@ public sealed class LevelSound : Behaviour
     public AudioClip? sfxFail;
     public AudioClip? sfxFail2;
     public AudioClip? sfxFail3;
-    public AudioSource? audioSource2;
+    private AudioSource? audioSource2;
     public bool CheckSound3;
 
     protected override void Awake()

@@ -11,8 +11,8 @@ public sealed class Pose : Behaviour
 {
     public const float duration = 0.5f;
 
-    public SpriteRenderer[] sprites = [];
-    public SkeletonAnimation[] skeletons = [];
+    private SpriteRenderer[] sprites = [];
+    private SkeletonAnimation[] skeletons = [];
     public List<SceneObject> effect = [];
     public bool isBefore;
 

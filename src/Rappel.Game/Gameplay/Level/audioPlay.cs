@@ -11,8 +11,8 @@ public sealed class audioPlay : Behaviour
     public const string AudioTag = "Audio";
 
     public AudioSource? audioSource;
-    public bool playAudio = true;
-    public bool playAudioSound = true;
+    private bool playAudio = true;
+    private bool playAudioSound = true;
 
     protected override void OnTriggerEnter(Collider2D other)
     {

@@ -18,7 +18,7 @@ public sealed class MoveTrap : Behaviour
 
     public Transform? pos1;
     public Transform? pos2;
-    public Transform? target;
+    private Transform? target;
     public float speed;
     public float timeDelay;
     public Transform? trapMove;
@@ -27,7 +27,7 @@ public sealed class MoveTrap : Behaviour
     public bool contacMove = true;
     public bool contacScale;
     public Transform? objectScale;
-    public int dir = 1;
+    private int dir = 1;
 
     private bool _warnedNothingToMove;
 

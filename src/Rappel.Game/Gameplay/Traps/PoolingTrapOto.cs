@@ -14,7 +14,7 @@ public sealed class PoolingTrapOto : Behaviour
 {
     public static PoolingTrapOto? instance => Singleton<PoolingTrapOto>.Running;
 
-    public List<SceneObject> pools = [];
+    private List<SceneObject> pools = [];
     public int amountToPool = 10;
     public Prefab? otoTemplate;
 

@@ -8,8 +8,8 @@ public sealed class Redzone : Behaviour
     public float offTime = 3f;
     public float onTime = 2f;
     public SceneObject? lazer;
-    public bool isSleeping;
-    public float timer;
+    private bool isSleeping;
+    private float timer;
 
     protected override void Start()
     {

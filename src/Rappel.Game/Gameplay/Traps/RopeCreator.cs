@@ -20,7 +20,10 @@ public sealed class RopeCreator : Behaviour
     public SceneObject? PointA;
     public SceneObject? PointB;
     public Prefab? hingeTemplate;
-    public SceneObject[] segments = [];
+    private SceneObject[] segments = [];
+
+    /// <summary>The chain built at start, top first; empty before.</summary>
+    public IReadOnlyList<SceneObject> Segments => segments;
 
     protected override void Start()
     {

@@ -13,16 +13,16 @@ public sealed class RopeLine : Behaviour
     {
         rope ??= GetComponent<RopeCreator>();
         line ??= GetComponent<LineRenderer>();
-        if (rope?.segments is { } segments && line != null)
+        if (rope?.Segments is { } segments && line != null)
         {
             line.Enabled = true;
-            line.PositionCount = segments.Length;
+            line.PositionCount = segments.Count;
         }
     }
 
     protected override void Update()
     {
-        if (rope?.segments is not { } segments || line == null)
+        if (rope?.Segments is not { } segments || line == null)
             return;
         // A segment destroyed after a break leaves the line; the rest stays drawn in chain order.
         var count = 0;

@@ -19,9 +19,9 @@ public sealed class Trap : Behaviour
     public const float FlashHoldSeconds = 0.2f;
     public const float SkeletonFlashSeconds = 0.2f;
 
-    public List<SpriteRenderer> spriteRenderers = [];
+    private List<SpriteRenderer> spriteRenderers = [];
     public SkeletonAnimation? _anim;
-    public Color originColor;
+    private Color originColor;
 
     public bool HasHit { get; private set; }
 

@@ -13,7 +13,7 @@ public sealed class TrapBoom : Behaviour
 {
     public List<SceneObject> BoomFxShow = [];
     public SceneObject? BoomFxHide;
-    public bool boom = true;
+    private bool boom = true;
     public SkeletonAnimation? amin;
     public string animOld = "";
     public string animNew = "";

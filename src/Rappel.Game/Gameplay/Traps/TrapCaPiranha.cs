@@ -13,9 +13,9 @@ public sealed class TrapCaPiranha : Behaviour
     public float speed = 5f;
     public float attackPositionX = 10f;
     public float attackDelay = 2f;
-    public Vector3 originalPosition;
-    public bool isAttacking;
-    public float attackTimer;
+    private Vector3 originalPosition;
+    private bool isAttacking;
+    private float attackTimer;
 
     protected override void Start() => originalPosition = Transform.Position;
 

@@ -8,8 +8,8 @@ public sealed class TrapCua : Behaviour
 {
     public float moveDistance = 2f;
     public float speed = 2f;
-    public Vector3 startPosition;
-    public bool movingUp = true;
+    private Vector3 startPosition;
+    private bool movingUp = true;
 
     protected override void Start() => startPosition = Transform.Position;
 

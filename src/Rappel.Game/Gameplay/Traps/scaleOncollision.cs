@@ -12,7 +12,7 @@ namespace Rappel.Game.Gameplay.Traps;
 public sealed class scaleOncollision : Behaviour
 {
     public float scaleReductionRate = 0.1f;
-    public List<Transform> collidingObjects = [];
+    private List<Transform> collidingObjects = [];
 
     protected override void OnTriggerEnter(Collider2D other)
     {

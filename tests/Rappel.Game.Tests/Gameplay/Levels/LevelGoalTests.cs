@@ -16,7 +16,6 @@ public sealed class LevelGoalTests
         world.Steps(5);
 
         Assert.True(world.Level.IsWin);
-        Assert.False(goal.playAudio);
         Assert.Equal("LevelWin", goal.audioSource!.Clip!.Name);
     }
 }

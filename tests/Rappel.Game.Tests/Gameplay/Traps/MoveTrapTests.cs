@@ -34,6 +34,22 @@ public class MoveTrapTests
         throw new Xunit.Sdk.XunitException("the condition never came true");
     }
 
+    /// <summary>Frames until the blade stands at the end of a leg, and where; the frame after it, stepped too, moves it back.</summary>
+    private static (int Frames, float X) FramesToTurn(GameHost host, Transform blade)
+    {
+        var before = blade.Position.X;
+        host.Frames(1);
+        var heading = MathF.Sign(blade.Position.X - before);
+        for (var frames = 1; frames <= 1000; frames++)
+        {
+            var at = blade.Position.X;
+            host.Frames(1);
+            if (MathF.Sign(blade.Position.X - at) == -heading)
+                return (frames, at);
+        }
+        throw new Xunit.Sdk.XunitException("the blade never turned");
+    }
+
     // Frames of one physics step each, the first of which already moves.
     [Theory]
     [InlineData(1.004f, 50, 1.0f)]   // 0.004 short of the end counts as there
@@ -43,14 +59,11 @@ public class MoveTrapTests
     {
         var (host, trap, blade) = Patrol(endX);
 
-        var frames = FramesUntil(host, () => trap.dir == -1);
+        var (frames, turnedAt) = FramesToTurn(host, blade);
 
         Assert.Equal(framesToReverse, frames);
-        Assert.Equal(reversedAtX, blade.Position.X, 0.0001f);
-        Assert.Same(trap.pos1, trap.target);
-        FramesUntil(host, () => trap.dir == 1);
-        Assert.Equal(0f, blade.Position.X, 0.0001f);
-        Assert.Same(trap.pos2, trap.target);
+        Assert.Equal(reversedAtX, turnedAt, 0.0001f);
+        Assert.Equal(0f, FramesToTurn(host, blade).X, 0.0001f);
     }
 
     public static TheoryData<string> FrameRates => new("30", "60", "144", "uneven");
@@ -91,7 +104,6 @@ public class MoveTrapTests
 
         // 50 steps of 0.03: out to 0.6 in 20, back to 0 in 20, and 10 out again; spun 7.5 degrees a step the same way.
         Assert.Equal(0.3f, blade.Position.X, 0.0001f);
-        Assert.Equal(1, trap.dir);
         Assert.Equal(75f, blade.LocalEulerAngles.Z, 0.01f);
     }
 
@@ -102,10 +114,10 @@ public class MoveTrapTests
         var picture = host.CreateObject("Picture", blade);
         trap.objectScale = picture.Transform;
         host.Frames(5);
-        Assert.NotNull(trap.target);
+        Assert.Same(blade, trap.trapMove);
         Assert.Equal(0f, blade.LocalEulerAngles.Z); // nothing to spin until the delay names trapMove
 
-        Assert.Equal(25, FramesUntil(host, () => trap.dir == -1));
+        Assert.Equal(25, FramesUntil(host, () => picture.Transform.LocalScale.X < 0f));
         Assert.Equal(new Vector3(-1f, 1f, 1f), picture.Transform.LocalScale);
         var turnedOut = blade.LocalEulerAngles.Z;
         Assert.Equal(25 * 250f * 0.02f, turnedOut, 0.01f);
@@ -113,8 +125,9 @@ public class MoveTrapTests
         host.Frames(5);
         Assert.Equal(turnedOut - 5 * 250f * 0.02f, blade.LocalEulerAngles.Z, 0.01f);
 
-        FramesUntil(host, () => trap.dir == 1);
+        FramesUntil(host, () => picture.Transform.LocalScale.X > 0f);
         Assert.Equal(Vector3.One, picture.Transform.LocalScale);
+        Assert.Equal(0f, blade.Position.X, 0.0001f);
     }
 
     [Fact]
@@ -123,7 +136,6 @@ public class MoveTrapTests
         var (host, trap, blade) = Patrol(5f, t => t.timeDelay = 1f);
 
         host.Run(0.9f);
-        Assert.Null(trap.target);
         Assert.Null(trap.trapMove);
         Assert.Equal(0f, blade.Position.X);
 
@@ -139,7 +151,6 @@ public class MoveTrapTests
 
         host.Run(1f);
 
-        Assert.Null(trap.target);
         Assert.Null(trap.trapMove);
         Assert.Equal(Vector3.Zero, blade.Position);
     }

@@ -22,6 +22,9 @@ public class PoolingTrapOtoTests
         return (host, level, pool, spawn.Transform);
     }
 
+    /// <summary>The pool's copies: at the root of the scene, in the order made.</summary>
+    private static List<SceneObject> Cars(GameHost host) => [.. host.RootObjects.Where(o => o.Name == "Car")];
+
     [Fact]
     public void ThePoolMakesItsIdleCarsAtTheTemplatesPlacementOutsideTheLevelAndTakesThemAlongWhenItGoes()
     {
@@ -30,20 +33,21 @@ public class PoolingTrapOtoTests
         host.Frames(1);
 
         Assert.Same(pool, PoolingTrapOto.instance);
-        Assert.Equal(3, pool.pools.Count);
-        Assert.All(pool.pools, car =>
+        var cars = Cars(host);
+        Assert.Equal(3, cars.Count);
+        Assert.All(cars, car =>
         {
             Assert.False(car.ActiveSelf);
             Assert.Null(car.Transform.Parent);
             Assert.Equal(new Vector3(7f, 8f, 0f), car.Transform.Position);
         });
-        Assert.Same(pool.pools[0], pool.GetPooledObject());
+        Assert.Same(cars[0], pool.GetPooledObject());
 
-        pool.pools[1].SetActive(true);
+        cars[1].SetActive(true);
         host.Destroy(level);
         host.Frames(2);
         Assert.Null(PoolingTrapOto.instance);
-        Assert.All(pool.pools, car => Assert.True(car.IsDestroyed)); // none left driving into the next level
+        Assert.All(cars, car => Assert.True(car.IsDestroyed)); // none left driving into the next level
     }
 
     [Fact]
@@ -61,18 +65,19 @@ public class PoolingTrapOtoTests
     [Fact]
     public void OtoPos1SendsOneCarAtTheStartAndFromFiveSecondsOnOneAStepWhileAnyIsIdle()
     {
-        var (host, _, pool, spawn) = Road(4);
+        var (host, _, _, spawn) = Road(4);
         spawn.SceneObject.With<OtoPos1>(o => o.pos1 = spawn);
 
         host.Frames(1);
-        Assert.Equal([true, false, false, false], pool.pools.Select(c => c.ActiveSelf));
-        Assert.Equal(new Vector3(-2f, -30f, 0f), pool.pools[0].Transform.Position);
+        var cars = Cars(host);
+        Assert.Equal([true, false, false, false], cars.Select(c => c.ActiveSelf));
+        Assert.Equal(new Vector3(-2f, -30f, 0f), cars[0].Transform.Position);
 
         host.Run(4.9f);
-        Assert.Single(pool.pools, c => c.ActiveSelf);
+        Assert.Single(cars, c => c.ActiveSelf);
 
         host.Run(0.2f);
-        Assert.All(pool.pools, c => Assert.True(c.ActiveSelf));
+        Assert.All(cars, c => Assert.True(c.ActiveSelf));
     }
 
     [Fact]
@@ -80,7 +85,8 @@ public class PoolingTrapOtoTests
     {
         var (host, _, pool, spawn) = Road(2);
         host.Frames(1);
-        foreach (var car in pool.pools)
+        var cars = Cars(host);
+        foreach (var car in cars)
         {
             car.Transform.Position = new Vector3(50f, 0f, 0f);
             car.SetActive(true);
@@ -90,6 +96,6 @@ public class PoolingTrapOtoTests
         host.Run(6f);
 
         Assert.Null(pool.GetPooledObject());
-        Assert.All(pool.pools, car => Assert.Equal(new Vector3(50f, 0f, 0f), car.Transform.Position));
+        Assert.All(cars, car => Assert.Equal(new Vector3(50f, 0f, 0f), car.Transform.Position));
     }
 }

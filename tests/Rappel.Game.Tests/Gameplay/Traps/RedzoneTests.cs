@@ -20,11 +20,10 @@ public class RedzoneTests
         var host = TrapScene.Host();
         var laser = host.Object("Laser", Vector2.Zero);
         laser.SetActive(false);
-        var zone = host.Object("Zone", Vector2.Zero).With<Redzone>(r => r.lazer = laser);
+        host.Object("Zone", Vector2.Zero).With<Redzone>(r => r.lazer = laser);
 
         host.Run(seconds);
 
         Assert.Equal(on, laser.ActiveSelf);
-        Assert.Equal(!on, zone.isSleeping);
     }
 }

@@ -45,8 +45,8 @@ public class RopeTests
 
         host.Frames(1);
 
-        var segments = rope.segments;
-        Assert.Equal(4, segments.Length);
+        var segments = rope.Segments;
+        Assert.Equal(4, segments.Count);
         for (var i = 0; i < 4; i++)
         {
             Assert.Same(rope.Transform, segments[i].Transform.Parent);
@@ -69,7 +69,7 @@ public class RopeTests
 
         host.Frames(1);
 
-        Assert.Equal(built, rope.segments.Length);
+        Assert.Equal(built, rope.Segments.Count);
         Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("segmentsCount"));
     }
 
@@ -84,8 +84,8 @@ public class RopeTests
 
         Assert.Equal(5, line.PositionCount);
         for (var i = 0; i < 5; i++)
-            Assert.Equal(rope.segments[i].Transform.Position with { Z = 0f }, line.GetPosition(i));
-        Assert.True(rope.segments[4].Transform.Position.Y < 4.5f, "the free end swings down");
+            Assert.Equal(rope.Segments[i].Transform.Position with { Z = 0f }, line.GetPosition(i));
+        Assert.True(rope.Segments[4].Transform.Position.Y < 4.5f, "the free end swings down");
         Assert.Equal(new Vector3(0f, 5f, 0f), line.GetPosition(0), new VectorTolerance(0.05f));
     }
 
@@ -94,7 +94,7 @@ public class RopeTests
     {
         var (host, rope) = Chain(3, new Vector3(0f, 5f, 0f), new Vector3(0f, 2f, 0f));
         host.Frames(1);
-        var last = rope.segments[2];
+        var last = rope.Segments[2];
         last.AddComponent<RopeDestroy>();
         last.GetComponent<HingeJoint2D>()!.BreakForce = 0.001f;
         last.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0f, -5f);

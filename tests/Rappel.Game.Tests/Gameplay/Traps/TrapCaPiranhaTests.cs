@@ -14,18 +14,13 @@ public class TrapCaPiranhaTests
             p.attackPositionX = 3f;
             p.attackDelay = 0.5f;
         });
-        var attackingFrames = new List<int>();
 
+        // Each attack is one step that ends home at once, so it is never seen away.
         for (var frame = 1; frame <= 200; frame++)
         {
             host.Frames(1, TrapScene.ExactFrame);
             Assert.Equal(new Vector3(1f, -4f, 0f), fish.Transform.Position);
-            if (fish.isAttacking)
-                attackingFrames.Add(frame);
         }
-
-        // 32 steps of waiting, one step attacking (and home at once), and again.
-        Assert.Equal([32, 65, 98, 131, 164, 197], attackingFrames);
     }
 
     [Fact]
@@ -40,18 +35,18 @@ public class TrapCaPiranhaTests
         });
 
         host.Frames(32, TrapScene.ExactFrame);
-        Assert.True(fish.isAttacking);
         Assert.Equal(2f, fish.Transform.Position.X);
 
         host.Frames(8, TrapScene.ExactFrame);
         Assert.Equal(1.5f, fish.Transform.Position.X);
 
         host.Frames(8, TrapScene.ExactFrame);
-        Assert.False(fish.isAttacking);
         Assert.Equal(new Vector3(2f, 0f, 0f), fish.Transform.Position);
 
+        // The wait starts afresh: 32 steps at home, then the dart.
         host.Frames(32, TrapScene.ExactFrame);
-        Assert.True(fish.isAttacking);
-        Assert.Equal(0f, fish.attackTimer);
+        Assert.Equal(2f, fish.Transform.Position.X);
+        host.Frames(1, TrapScene.ExactFrame);
+        Assert.Equal(2f - 4f * TrapScene.ExactFrame, fish.Transform.Position.X, 0.00001f);
     }
 }

@@ -23,7 +23,8 @@ public class TrapCuaTests
 
         Assert.Equal(5f + offsetY, crab.Transform.Position.Y, 0.00001f);
         Assert.Equal(-3f, crab.Transform.Position.X);
-        Assert.Equal(movingUp, crab.movingUp);
-        Assert.Equal(new Vector3(-3f, 5f, 0f), crab.startPosition);
+        var y = crab.Transform.Position.Y;
+        host.Frames(1, TrapScene.ExactFrame);
+        Assert.Equal(movingUp, crab.Transform.Position.Y > y);
     }
 }

@@ -100,10 +100,10 @@ public class TrapPrefabTests
         host.Run(1f);
 
         var rope = flail.GetComponent<RopeCreator>()!;
-        Assert.Equal(7, rope.segments.Length);
+        Assert.Equal(7, rope.Segments.Count);
         Assert.Equal(7, flail.GetComponent<LineRenderer>()!.PositionCount);
-        Assert.Equal(10f, rope.segments[0].Transform.Position.Y, 0.05f);
-        Assert.True(rope.segments[6].Transform.Position.Y < 9f, "the free end has swung down");
+        Assert.Equal(10f, rope.Segments[0].Transform.Position.Y, 0.05f);
+        Assert.True(rope.Segments[6].Transform.Position.Y < 9f, "the free end has swung down");
     }
 
     [Fact]

@@ -29,20 +29,24 @@ public class TrapTests
     }
 
     [Fact]
-    public void GathersItsActiveSpritesAndTheFirstOnesColourAtStart()
+    public void OnlyTheSpritesActiveAtItsStartFlash()
     {
         var host = TrapScene.Host();
         var saw = host.Object("Saw", Vector2.Zero);
         var own = saw.With<SpriteRenderer>(s => s.Color = Teal);
-        host.Object("Hidden", Vector2.Zero, saw.Transform).With<SpriteRenderer>().SceneObject.SetActive(false);
+        var hidden = host.Object("Hidden", Vector2.Zero, saw.Transform).With<SpriteRenderer>();
+        hidden.SceneObject.SetActive(false);
         var child = host.Object("Blade", Vector2.Zero, saw.Transform).With<SpriteRenderer>();
         var trap = saw.With<Trap>();
-
         host.Frames(1);
-
-        Assert.Equal([own, child], trap.spriteRenderers);
-        Assert.Equal(Teal, trap.originColor);
         Assert.False(trap.HasHit);
+
+        hidden.SceneObject.SetActive(true);
+        trap.Hit();
+        host.Run(0.5f);
+
+        Assert.Equal((Trap.HitColor, Trap.HitColor), (own.Color, child.Color));
+        Assert.NotEqual(Trap.HitColor, hidden.Color);
     }
 
     [Fact]

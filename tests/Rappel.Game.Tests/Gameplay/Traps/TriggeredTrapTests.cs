@@ -109,7 +109,6 @@ public class TriggeredTrapTests
 
         hero.Position = Vector2.Zero;
         host.Frames(2);
-        Assert.False(boom.boom);
         Assert.True(sound.IsPlaying);
         Assert.Equal("die", skeleton.AnimationState.Current!.Animation.Name);
         Assert.False(skeleton.AnimationState.Current.Loop);
@@ -132,12 +131,11 @@ public class TriggeredTrapTests
     {
         var host = TrapScene.Host();
         var smoke = Flag(host, "Smoke", false);
-        var boom = Zone(host).With<TrapBoom>(b => b.BoomFxShow = [smoke]);
+        Zone(host).With<TrapBoom>(b => b.BoomFxShow = [smoke]);
         host.Hero(Vector2.Zero);
 
         host.Frames(2);
 
-        Assert.True(boom.boom);
         Assert.True(smoke.ActiveSelf);
     }
 

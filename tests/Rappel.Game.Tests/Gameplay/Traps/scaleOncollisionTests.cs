@@ -11,7 +11,7 @@ public class scaleOncollisionTests
         var host = TrapScene.Host();
         var acid = host.Object("Acid", Vector2.Zero);
         acid.Trigger(2f);
-        var shrinker = acid.With<scaleOncollision>();
+        acid.With<scaleOncollision>();
         var barrel = host.Hero(Vector2.Zero, tag: "Untagged");
 
         // The first step only finds the touch; 494 steps of shrinking follow.
@@ -22,7 +22,6 @@ public class scaleOncollisionTests
         host.Run(0.2f);
         Assert.False(barrel.SceneObject.ActiveSelf);
         Assert.Equal(Vector3.Zero, barrel.Transform.LocalScale);
-        Assert.Equal([barrel.Transform], shrinker.collidingObjects);
     }
 
     [Fact]
@@ -31,17 +30,16 @@ public class scaleOncollisionTests
         var host = TrapScene.Host();
         var acid = host.Object("Acid", Vector2.Zero);
         acid.Trigger(2f);
-        var shrinker = acid.With<scaleOncollision>(s => s.scaleReductionRate = 1f);
+        acid.With<scaleOncollision>(s => s.scaleReductionRate = 1f);
         var flat = host.Hero(Vector2.Zero, tag: "Untagged");
         flat.Transform.LocalScale = new Vector3(1f, 1f, 0.1f);
-        var gone = host.Object("Gone", new Vector2(5f, 5f));
-        shrinker.collidingObjects.Add(gone.Transform);
-        host.Destroy(gone);
+        var gone = host.Hero(Vector2.Zero, tag: "Untagged");
+        host.Frames(1);
+        host.Destroy(gone.SceneObject);
 
         host.Run(0.2f);
 
         Assert.False(flat.SceneObject.ActiveSelf);
         Assert.Equal(0.8f, flat.Transform.LocalScale.X, 0.03f);
-        Assert.Equal(2, shrinker.collidingObjects.Count);
     }
 }
