@@ -41,6 +41,9 @@ public sealed class Room : Behaviour
     public AudioClip? sleepSounds;
     public Transform? sleepPos;
 
+    /// <summary>Shown over the sleeping hero until he next walks (the Zs rising from his head).</summary>
+    public SceneObject? sleepFx;
+
     private readonly List<SceneObject> _coins = [];
     private bool _clockBehindLogged;
 
@@ -110,6 +113,7 @@ public sealed class Room : Behaviour
                 PutHeroAt(sleepPos ?? RandomSpot(idlePos));
                 Player.AnimationState.SetAnimation(sleepAnim, true);
                 Play(sleepSounds);
+                sleepFx?.SetActive(true);
                 break;
         }
         GenerateCoinIcon();
@@ -203,6 +207,7 @@ public sealed class Room : Behaviour
         if (Player == null || moveAnims.Count == 0)
             return;
         StopRoutine(coMoving);
+        sleepFx?.SetActive(false);
         var k = Host.Random.Range(0, moveAnims.Count);
         Sound?.StopCurrentSound();
         Play(ElementOrNull(moveSounds, k));

@@ -13,8 +13,8 @@ namespace Rappel.Game.Scenes.Screens;
 
 /// <summary>
 /// Builds the room decoration screen: the room drawn through its own camera over the whole column above a white
-/// panel of group tabs and cells (from "Room/RoomCells"), the room's name on the panel's ribbon, arrows to the
-/// other room, the close button, and the panels for the bathroom before its level and for a room that will not load.
+/// panel of group tabs and cells (from "Room/RoomCells"), the room's name on the panel's ribbon between the arrows to
+/// the other room, the close button, and the panels for the bathroom before its level and for a room that will not load.
 /// </summary>
 public static class RoomScreen
 {
@@ -25,6 +25,9 @@ public static class RoomScreen
 
     public static readonly Color RoomCeiling = Color.Hex("#3A2C5C");
 
+    private const float RibbonY = PanelHeight + 6f;
+    private const float ArrowSize = 116f;
+    private const float ArrowX = 400f;
     private const float TabSize = 112f;
     private const float TabGap = 12f;
     private const float TabRow = PanelHeight - 150f;
@@ -115,7 +118,7 @@ public static class RoomScreen
         rect.AnchoredPosition = new Vector2(0f, -80f);
         var inner = ui.Rect("Inner", column, Vector2.Zero, new Vector2(ScreenKit.ColumnWidth, PanelHeight), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
 
-        var ribbonAt = new Vector2(0f, PanelHeight + 6f);
+        var ribbonAt = new Vector2(0f, RibbonY);
         popup.room1Tab = Ribbon(ui, inner, "Room 1 Ribbon", ribbonAt, "Room");
         popup.room2Tab = Ribbon(ui, inner, "Room 2 Ribbon", ribbonAt, "Bath");
         popup.roomTittleText = ui.Label("Title", inner, RoomPopup.LivingRoomTitle, UIStyle.HeadingSize, ribbonAt + new Vector2(30f, 6f), new Vector2(440f, 90f));
@@ -250,17 +253,14 @@ public static class RoomScreen
         image.RaycastTarget = false;
     }
 
-    /// <summary>The arrows to the other room and the close button, over the room and the panels.</summary>
+    /// <summary>The arrows to the other room either side of the ribbon, and the close button at the top right.</summary>
     private static void Controls(ScreenKit kit, RectTransform column, RoomPopup popup)
     {
         var ui = kit.UI;
-        var area = ui.Stretch("Controls", column);
-        area.OffsetMin = new Vector2(0f, PanelHeight);
-        var left = ui.RoundButton("Left", area, ButtonColor.Violet, "Back", new Vector2(UIStyle.Margin + 60f, 0f), 120f);
-        ScreenKit.Anchor((RectTransform)left.Transform, new Vector2(0f, 0.5f));
+        var row = ui.Rect("Arrows", column, new Vector2(0f, RibbonY), new Vector2(ScreenKit.ColumnWidth, ArrowSize), new Vector2(0.5f, 0f));
+        var left = ui.RoundButton("Left", row, ButtonColor.Violet, "Back", new Vector2(-ArrowX, 0f), ArrowSize);
         ui.OnPress(left, () => popup.ChangeRoom(1));
-        var right = ui.RoundButton("Right", area, ButtonColor.Violet, "Back", new Vector2(-UIStyle.Margin - 60f, 0f), 120f);
-        ScreenKit.Anchor((RectTransform)right.Transform, new Vector2(1f, 0.5f));
+        var right = ui.RoundButton("Right", row, ButtonColor.Violet, "Back", new Vector2(ArrowX, 0f), ArrowSize);
         right.Transform.Children[0].LocalScale = new Vector3(-1f, 1f, 1f);
         ui.OnPress(right, () => popup.ChangeRoom(2));
         popup.leftButton = left.SceneObject;
