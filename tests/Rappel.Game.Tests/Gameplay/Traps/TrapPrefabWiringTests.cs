@@ -94,7 +94,8 @@ public class TrapPrefabWiringTests
     {
         var (host, track) = Build("CartTrack", new Vector2(0.3f, 0f));
         host.Frames(2);
-        var cart = PoolingTrapOto.instance!.pools.Single(c => c.ActiveSelf);
+        // The pool's copies stand at the root of the scene beside the track.
+        var cart = host.RootObjects.Single(o => o != track && o.ActiveSelf);
         var body = Part(cart, "Body");
         Assert.Equal(3.8f, body.Transform.Position.X, 0.2f);
 
