@@ -27,6 +27,7 @@ CARD = 256
 ITEM_BOX = 196
 HAT_SLOT = "hair-item"
 HEAD_SLOTS = ["head", "helmet"]
+EYE_HEIGHT = 20  # above the head bone
 SILHOUETTE_FILL, SILHOUETTE_LINE = (0.85, 0.82, 0.95), (0.66, 0.62, 0.84)
 
 
@@ -150,21 +151,23 @@ def quad_matrix(attachment, bone, box):
     return mul(bone, mul(placed, to_quad))
 
 
+def union(bounds):
+    return (min(b[0] for b in bounds), min(b[1] for b in bounds), max(b[2] for b in bounds), max(b[3] for b in bounds))
+
+
 def draw_hero(parts, hero, skin, slots=None, hat=None, shade=None):
-    """The chosen slots as one group in skeleton space, and their bounds."""
+    """The chosen slots as one group in skeleton space, and the bounds of each slot drawn."""
     group = ET.Element(f"{{{SVG}}}g")
-    xs, ys = [], []
+    bounds = {}
     for slot, attachment, bone, tint in hero.pieces(skin, slots, hat):
         change = shade if shade and slot != HAT_SLOT else tint_by(tint)
         element, box = parts.inline(attachment["path"], change)
         m = quad_matrix(attachment, bone, box)
         element.set("transform", "matrix(" + " ".join(f"{v:.4f}" for v in m) + ")")
         group.append(element)
-        for corner in ((box[0], box[1]), (box[0] + box[2], box[1]), (box[0], box[1] + box[3]), (box[0] + box[2], box[1] + box[3])):
-            x, y = apply(m, corner)
-            xs.append(x)
-            ys.append(y)
-    return group, (min(xs), min(ys), max(xs), max(ys))
+        corners = [apply(m, c) for c in ((box[0], box[1]), (box[0] + box[2], box[1]), (box[0], box[1] + box[3]), (box[0] + box[2], box[1] + box[3]))]
+        bounds[slot] = (min(x for x, _ in corners), min(y for _, y in corners), max(x for x, _ in corners), max(y for _, y in corners))
+    return group, bounds
 
 
 def fitted(group, bounds, flip_y, box=ITEM_BOX):
@@ -240,7 +243,7 @@ def rays(parent):
     return ET.Element(f"{{{SVG}}}path", d=" ".join(wedges), fill="url(#rays)")
 
 
-def card(item, shadow_width, comment, shine=False):
+def card(item, shadow_width, comment, shine=False, clip=False):
     svg = ET.Element(f"{{{SVG}}}svg", width=str(CARD), height=str(CARD), viewBox=f"0 0 {CARD} {CARD}")
     svg.append(ET.Comment(f" {comment} Written by tools/offer-pictures.py. "))
     defs = ET.SubElement(svg, f"{{{SVG}}}defs")
@@ -251,6 +254,12 @@ def card(item, shadow_width, comment, shine=False):
     ET.SubElement(light, f"{{{SVG}}}stop", offset="0", **{"stop-color": "#ffffff", "stop-opacity": "0.95"})
     ET.SubElement(light, f"{{{SVG}}}stop", offset="1", **{"stop-color": "#ffffff", "stop-opacity": "0"})
     ET.SubElement(svg, f"{{{SVG}}}rect", x="4", y="4", width=str(CARD - 8), height=str(CARD - 8), rx="32", fill="url(#well)")
+    if clip:
+        edge = ET.SubElement(defs, f"{{{SVG}}}clipPath", id="well-edge")
+        ET.SubElement(edge, f"{{{SVG}}}rect", x="4", y="4", width=str(CARD - 8), height=str(CARD - 8), rx="32")
+        wrapper = ET.Element(f"{{{SVG}}}g", {"clip-path": "url(#well-edge)"})
+        wrapper.append(item)
+        item = wrapper
     ET.SubElement(svg, f"{{{SVG}}}circle", cx=str(CARD / 2), cy=str(CARD * 0.46), r=str(CARD * 0.44), fill="url(#light)")
     if shine:
         svg.append(rays(defs))
@@ -285,15 +294,18 @@ def main():
 
     for skin in catalogue["Skins"]:
         group, bounds = draw_hero(Parts(content), hero, skin["SkinName"])
-        item = fitted(group, bounds, flip_y=True, box=212)
+        item = fitted(group, union(bounds.values()), flip_y=True, box=212)
         write(card(item, 100, f"The hero in {skin['SkinName']}.", shine=prize(skin)), picture(skin))
 
     bare = catalogue["Skins"][0]["SkinName"]
     for hat in catalogue["Hats"]:
         name = hat["AttachmentName"]
         group, bounds = draw_hero(Parts(content), hero, bare, HEAD_SLOTS, name or None, shade=silhouette)
-        item = fitted(group, bounds, flip_y=True)
-        write(card(item, 0, f"{name or 'No hat'} on the hero's head.", shine=prize(hat)), picture(hat))
+        # The hat fills the card; of the head below it, the helmet and the eyes are enough (the card cuts the rest).
+        x0, _, x1, y1 = bounds["helmet"]
+        head = (x0, apply(hero.bones["head"], (0, EYE_HEIGHT))[1], x1, y1)
+        item = fitted(group, union([head, *([bounds[HAT_SLOT]] if name else [])]), flip_y=True)
+        write(card(item, 0, f"{name or 'No hat'} on the hero's head.", shine=prize(hat), clip=True), picture(hat))
 
 
 if __name__ == "__main__":
