@@ -4,7 +4,9 @@ using Rappel.Desktop.Input;
 using Rappel.Desktop.Rendering;
 using Rappel.Desktop.Video;
 using Rappel.Game.Scenes;
+using Rappel.Game.Services;
 using Rappel.Platform.Audio;
+using Rappel.Platform.Content;
 using Rappel.Platform.Core;
 using Rappel.Platform.Input;
 using Rappel.Platform.Rendering;
@@ -35,10 +37,10 @@ public sealed class DesktopApp(DesktopOptions options)
             Console.Error.WriteLine($"Rappel: unknown scene '{scene}'. Scenes: {string.Join(", ", GameScenes.Names)}.");
             return 2;
         }
-        var dataFolder = DataFolder.Resolve(options.DataDir != null ? [DataFolder.Argument, options.DataDir] : []);
+        var dataFolder = AppIdentity.DataFolder.Resolve(options.DataDir != null ? [DataFolder.Argument, options.DataDir] : []);
         if (DataFolder.Create(dataFolder) is { } problem)
         {
-            Console.Error.WriteLine($"Rappel: {problem}. Choose another with {DataFolder.Argument} DIR or {DataFolder.EnvironmentVariable}.");
+            Console.Error.WriteLine($"Rappel: {problem}. Choose another with {DataFolder.Argument} DIR or {AppIdentity.DataFolderVariable}.");
             return 2;
         }
         using var logFile = new FileLogSink(Path.Combine(dataFolder, "rappel.log"));
@@ -58,7 +60,7 @@ public sealed class DesktopApp(DesktopOptions options)
         var startup = Stopwatch.StartNew();
 
         using var preferences = PreferenceStore.Open(dataFolder);
-        var host = new GameHost(options.Seed) { Preferences = preferences };
+        var host = new GameHost(options.Seed) { Preferences = preferences, Resources = new Resources(ContentFolder.Locate(AppIdentity.ContentFolderVariable)) };
         var icon = SvgRasterizer.WarmUpAsync(Path.Combine(host.Resources.Folder.Root, "Art", "Icon.svg"), DesktopWindow.IconSize);
         using var window = new DesktopWindow(options.Width, options.Height, "Rappel", Path.Combine(dataFolder, "cache", "art"));
         window.Attach(host);

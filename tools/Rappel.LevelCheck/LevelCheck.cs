@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Rappel.Game.Foundation.Audio;
 using Rappel.Game.Gameplay;
+using Rappel.Game.Services;
 using Rappel.Platform.Content;
 using Rappel.Platform.Core;
 
@@ -27,7 +28,7 @@ public static class LevelCheck
 
     private static LevelReport Check(int level, string? inputFolder, int firstPress, LogCapture log, Stopwatch watch)
     {
-        var resources = new Resources(ContentFolder.Locate());
+        var resources = new Resources(ContentFolder.Locate(AppIdentity.ContentFolderVariable));
         resources.Types.AddAssembly(typeof(GameController).Assembly);
         GameAudio.AddTo(resources, GameAudio.Library);
         if (!resources.TryLoad<Prefab>($"Level/lv{level}", out _))

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Rappel.Game.Gameplay;
+using Rappel.Game.Services;
 using Rappel.Platform.Content;
 
 namespace Rappel.LevelCheck;
@@ -90,7 +91,7 @@ public static partial class Program
 
     private static List<int> AllLevels()
     {
-        var folder = Path.Combine(ContentFolder.Locate().Root, "Level");
+        var folder = Path.Combine(ContentFolder.Locate(AppIdentity.ContentFolderVariable).Root, "Level");
         return [.. Directory.EnumerateFiles(folder, "lv*.json")
             .Select(f => LevelFile().Match(Path.GetFileName(f)))
             .Where(m => m.Success)

@@ -2,18 +2,16 @@ namespace Rappel.Platform.Content;
 
 /// <summary>
 /// The folder resource paths are relative to. The build copies the repository's content folder next to
-/// the binaries; <see cref="EnvironmentVariable"/> points elsewhere (a designer's working copy, say).
+/// the binaries; an environment variable the program names points elsewhere (a designer's working copy, say).
 /// </summary>
 public sealed class ContentFolder(string root)
 {
-    public const string EnvironmentVariable = "RAPPEL_CONTENT_DIR";
-
     public string Root { get; } = System.IO.Path.GetFullPath(root);
 
-    /// <summary>The folder named by <see cref="EnvironmentVariable"/>, else "content" beside the program.</summary>
-    public static ContentFolder Locate()
+    /// <summary>The folder named by the environment variable <paramref name="variable"/> when set, else "content" beside the program.</summary>
+    public static ContentFolder Locate(string? variable = null)
     {
-        var overridden = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        var overridden = variable != null ? Environment.GetEnvironmentVariable(variable) : null;
         return new ContentFolder(string.IsNullOrWhiteSpace(overridden)
             ? System.IO.Path.Combine(AppContext.BaseDirectory, "content")
             : overridden);

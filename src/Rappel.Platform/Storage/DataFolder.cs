@@ -3,20 +3,21 @@ using Rappel.Platform.Core;
 namespace Rappel.Platform.Storage;
 
 /// <summary>
-/// Where the player's files live: the <c>--data-dir DIR</c> argument, else the RAPPEL_DATA_DIR variable,
-/// else the platform's per-user data folder ($XDG_DATA_HOME/rappel or ~/.local/share/rappel;
-/// %LOCALAPPDATA%\Rappel on Windows).
+/// Where a program's player files live: the <c>--data-dir DIR</c> argument, else the environment variable the
+/// program names, else the platform's per-user data folder named after the program ($XDG_DATA_HOME/name or
+/// ~/.local/share/name in lower case; %LOCALAPPDATA%\Name on Windows).
 /// </summary>
-public static class DataFolder
+public sealed class DataFolder(string name, string environmentVariable)
 {
     public const string Argument = "--data-dir";
-    public const string EnvironmentVariable = "RAPPEL_DATA_DIR";
+
+    public string EnvironmentVariable { get; } = environmentVariable;
 
     /// <summary>The folder for this run, as a full path; it is not created here.</summary>
-    public static string Resolve(IReadOnlyList<string> args) =>
+    public string Resolve(IReadOnlyList<string> args) =>
         Resolve(args, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows());
 
-    internal static string Resolve(IReadOnlyList<string> args, Func<string, string?> environment, bool windows)
+    internal string Resolve(IReadOnlyList<string> args, Func<string, string?> environment, bool windows)
     {
         var chosen = FromArguments(args) ?? NonEmpty(environment(EnvironmentVariable)) ?? PlatformDefault(environment, windows);
         return Path.GetFullPath(chosen);
@@ -60,18 +61,18 @@ public static class DataFolder
         return null;
     }
 
-    private static string PlatformDefault(Func<string, string?> environment, bool windows)
+    private string PlatformDefault(Func<string, string?> environment, bool windows)
     {
         if (windows)
         {
             var local = NonEmpty(environment("LOCALAPPDATA")) ?? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            return Path.Combine(local, "Rappel");
+            return Path.Combine(local, name);
         }
         // A relative XDG_DATA_HOME is invalid and must be ignored.
         if (NonEmpty(environment("XDG_DATA_HOME")) is { } xdg && Path.IsPathRooted(xdg))
-            return Path.Combine(xdg, "rappel");
+            return Path.Combine(xdg, name.ToLowerInvariant());
         var home = NonEmpty(environment("HOME")) ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "rappel");
+        return Path.Combine(home, ".local", "share", name.ToLowerInvariant());
     }
 
     private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;

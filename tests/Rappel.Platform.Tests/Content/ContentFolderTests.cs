@@ -5,23 +5,27 @@ namespace Rappel.Platform.Tests.Content;
 [Collection(nameof(EnvironmentCollection))]
 public class ContentFolderTests
 {
+    private const string Variable = "TESSEL_CONTENT_DIR";
+
     [Fact]
-    public void LocatesTheContentFolderBesideTheProgramOrWhereTheEnvironmentSays()
+    public void LocatesTheContentFolderBesideTheProgramOrWhereTheProgramsVariableSays()
     {
-        var before = Environment.GetEnvironmentVariable(ContentFolder.EnvironmentVariable);
+        var before = Environment.GetEnvironmentVariable(Variable);
         try
         {
-            Environment.SetEnvironmentVariable(ContentFolder.EnvironmentVariable, null);
+            Environment.SetEnvironmentVariable(Variable, null);
+            Assert.Equal(Path.Combine(AppContext.BaseDirectory, "content"), ContentFolder.Locate(Variable).Root);
+            Environment.SetEnvironmentVariable(Variable, ContentFixtures.Root);
             Assert.Equal(Path.Combine(AppContext.BaseDirectory, "content"), ContentFolder.Locate().Root);
 
-            Environment.SetEnvironmentVariable(ContentFolder.EnvironmentVariable, ContentFixtures.Root);
-            var folder = ContentFolder.Locate();
+            Environment.SetEnvironmentVariable(Variable, ContentFixtures.Root);
+            var folder = ContentFolder.Locate(Variable);
             Assert.Equal(Path.GetFullPath(ContentFixtures.Root), folder.Root);
             Assert.Equal("Traps/Saw.json", folder.Find("Traps/Saw", [".json"]));
         }
         finally
         {
-            Environment.SetEnvironmentVariable(ContentFolder.EnvironmentVariable, before);
+            Environment.SetEnvironmentVariable(Variable, before);
         }
     }
 }

@@ -8,17 +8,17 @@ public sealed class DataFolderTests
     private static readonly Dictionary<string, string> Home = new() { ["HOME"] = "/home/ana" };
 
     private static string Resolve(string[] args, Dictionary<string, string> environment, bool windows = false) =>
-        DataFolder.Resolve(args, name => environment.GetValueOrDefault(name), windows);
+        new DataFolder("Tessel", "TESSEL_DATA_DIR").Resolve(args, name => environment.GetValueOrDefault(name), windows);
 
     public static TheoryData<string[], Dictionary<string, string>, bool, string> Cases => new()
     {
-        { ["--data-dir", "/tmp/a"], new() { ["RAPPEL_DATA_DIR"] = "/tmp/env", ["HOME"] = "/home/ana" }, false, "/tmp/a" },
-        { ["--fullscreen", "--data-dir=/tmp/b"], new() { ["RAPPEL_DATA_DIR"] = "/tmp/env" }, false, "/tmp/b" },
-        { [], new() { ["RAPPEL_DATA_DIR"] = "/tmp/env", ["XDG_DATA_HOME"] = "/xdg" }, false, "/tmp/env" },
-        { [], new() { ["RAPPEL_DATA_DIR"] = "  ", ["XDG_DATA_HOME"] = "/xdg", ["HOME"] = "/home/ana" }, false, "/xdg/rappel" },
-        { [], new() { ["XDG_DATA_HOME"] = "relative/xdg", ["HOME"] = "/home/ana" }, false, "/home/ana/.local/share/rappel" },
-        { [], new() { ["HOME"] = "/home/ana" }, false, "/home/ana/.local/share/rappel" },
-        { [], new() { ["LOCALAPPDATA"] = "/appdata/local", ["XDG_DATA_HOME"] = "/xdg" }, true, "/appdata/local/Rappel" },
+        { ["--data-dir", "/tmp/a"], new() { ["TESSEL_DATA_DIR"] = "/tmp/env", ["HOME"] = "/home/ana" }, false, "/tmp/a" },
+        { ["--fullscreen", "--data-dir=/tmp/b"], new() { ["TESSEL_DATA_DIR"] = "/tmp/env" }, false, "/tmp/b" },
+        { [], new() { ["TESSEL_DATA_DIR"] = "/tmp/env", ["XDG_DATA_HOME"] = "/xdg" }, false, "/tmp/env" },
+        { [], new() { ["TESSEL_DATA_DIR"] = "  ", ["XDG_DATA_HOME"] = "/xdg", ["HOME"] = "/home/ana" }, false, "/xdg/tessel" },
+        { [], new() { ["XDG_DATA_HOME"] = "relative/xdg", ["HOME"] = "/home/ana" }, false, "/home/ana/.local/share/tessel" },
+        { [], new() { ["HOME"] = "/home/ana" }, false, "/home/ana/.local/share/tessel" },
+        { [], new() { ["LOCALAPPDATA"] = "/appdata/local", ["XDG_DATA_HOME"] = "/xdg" }, true, "/appdata/local/Tessel" },
     };
 
     [Theory]
@@ -43,7 +43,7 @@ public sealed class DataFolderTests
     {
         using var log = Log.Capture();
 
-        Assert.Equal("/home/ana/.local/share/rappel", Resolve(commandLine.Split(' '), Home));
+        Assert.Equal("/home/ana/.local/share/tessel", Resolve(commandLine.Split(' '), Home));
         Assert.True(log.Contains("--data-dir needs a folder"));
     }
 }
