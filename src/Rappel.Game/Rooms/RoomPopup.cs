@@ -40,8 +40,12 @@ public sealed class RoomPopup : Behaviour
     public SceneObject? leftButton;
     public SceneObject? rightButton;
     public Camera? roomCamera;
-    public bool OpenGameplayWhenClose;
-    public bool OpenRoom2;
+
+    /// <summary>Closing goes on to the win screen's next level (set by its room milestone, cleared by the close).</summary>
+    public bool OpenGameplayWhenClose { get; set; }
+
+    /// <summary>Open on the bathroom instead of the living room, until the next close.</summary>
+    public bool OpenRoom2 { get; set; }
 
     /// <summary>IDs of the placed items of both rooms.</summary>
     public List<int> ListRoomActives { get; private set; } = [];
@@ -71,7 +75,11 @@ public sealed class RoomPopup : Behaviour
 
     private static UIController? Screens => UIController.instance;
 
-    protected override void Start() => InitializeData();
+    protected override void Start()
+    {
+        CheckWiring();
+        InitializeData();
+    }
 
     /// <summary>Loads the two lists, or on the very first start places the default items; the bonus items are owned from the start.</summary>
     public void InitializeData()
@@ -279,6 +287,22 @@ public sealed class RoomPopup : Behaviour
         Log.Warning($"Room groups with nothing placed get their default items back: {string.Join(", ", restored)}.");
         SectionSettings.SetListRoomActives(ListRoomActives);
         SectionSettings.SetListRoomUnlocks(ListRoomUnlocks);
+    }
+
+    /// <summary>A part the screen's builder left out would silently do nothing: said once, at start.</summary>
+    private void CheckWiring()
+    {
+        var missing = new (string Name, object? Part)[]
+        {
+            (nameof(container), container), (nameof(roomParent), roomParent), (nameof(roomTittleText), roomTittleText),
+            (nameof(unlockLv30), unlockLv30), (nameof(roomMissing), roomMissing), (nameof(room1Tab), room1Tab), (nameof(room2Tab), room2Tab),
+            (nameof(btnClose), btnClose), (nameof(leftButton), leftButton), (nameof(rightButton), rightButton), (nameof(roomCamera), roomCamera),
+            (nameof(btnNotification), btnNotification),
+        }.Where(part => part.Part == null).Select(part => part.Name).ToList();
+        if (missing.Count > 0)
+            Log.Error($"RoomPopup is missing {string.Join(", ", missing)}; those parts of the rooms do nothing.");
+        if (roomsCellView.Count == 0)
+            Log.Error("RoomPopup has no cells: nothing can be placed or bought.");
     }
 
     private RoomGroup? GroupOf(RoomCellView cell) => roomGroups.Find(group => group.RoomCells.Contains(cell))?.Group;
