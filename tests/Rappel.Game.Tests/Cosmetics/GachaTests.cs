@@ -135,6 +135,74 @@ public sealed class GachaTests
         Assert.Equal(Vector3.One, popup.resultCoin.Transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hat_result_is_granted_and_worn_by_the_use_button_and_an_owned_one_only_worn(bool owned)
+    {
+        using var world = GachaWorld();
+        var popup = world.Screens.gachaPopup!;
+        var shop = world.Screens.shopPopup!;
+        var reel = popup.gachaController!;
+        var piece = reel.wheelPieces.First(p => p.rewardGacha!.rewardType == RewardGacha.RewardType.Hat);
+        var hat = piece.rewardGacha!._shopHatItem!.Type;
+        if (owned)
+        {
+            shop.ChangeHat(hat);
+            shop.ChangeHat(HatType.Normal);
+        }
+        var hats = shop.ListHatActives.ToList();
+        OnlyCell(reel, piece.index);
+        Spin(world, popup);
+        world.Seconds(3.2f);
+        Assert.Same(popup.resultItem, popup.currentResultContainer);
+        Assert.Same(piece.rewardGacha.spriteReward, popup.resultImageItem!.Sprite);
+
+        world.Tap(MenuWorld.Find(popup.SceneObject, "Use"));
+        world.Seconds(0.4f);
+
+        Assert.Equal(hat, shop.CurrentHat!.Data.Type);
+        Assert.Equal(owned ? hats : [.. hats, hat], shop.ListHatActives);
+        Assert.False(popup.resultItem!.ActiveSelf);
+        Assert.True(popup.panelStart!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_item_result_closed_without_the_use_button_grants_nothing()
+    {
+        using var world = GachaWorld();
+        var popup = world.Screens.gachaPopup!;
+        var shop = world.Screens.shopPopup!;
+        var piece = popup.gachaController!.wheelPieces.First(p => p.rewardGacha!.rewardType == RewardGacha.RewardType.Line);
+        OnlyCell(popup.gachaController, piece.index);
+        var lines = shop.ListLineActives.ToList();
+        Spin(world, popup);
+        world.Seconds(3.2f);
+
+        world.Tap(MenuWorld.Find(popup.SceneObject, "Later"));
+        world.Seconds(0.4f);
+
+        Assert.Equal(lines, shop.ListLineActives);
+        Assert.True(popup.panelStart!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_shipped_prize_table_pays_coins_and_the_catalogue_s_gacha_looks_and_every_cell_is_on_the_reel()
+    {
+        using var log = Log.Capture();
+        using var world = GachaWorld();
+        var shop = world.Screens.shopPopup!;
+        var pieces = world.Screens.gachaPopup!.gachaController!.wheelPieces;
+
+        Assert.DoesNotContain(log.Messages(LogLevel.Error), m => m.Contains("Gacha", StringComparison.Ordinal) || m.Contains("left out", StringComparison.Ordinal));
+        Assert.Equal(GachaPrizeTable.Load(world.Host.Resources).cells.Count, pieces.Count);
+        var lines = pieces.Select(p => p.rewardGacha!._shopLineItem).OfType<ShopLineData>().Select(d => d.Type).ToHashSet();
+        var hats = pieces.Select(p => p.rewardGacha!._shopHatItem).OfType<ShopHatData>().Select(d => d.Type).ToHashSet();
+        Assert.Equal(shop.shopLineItem.Where(i => i.Data.UnlockType == ShopItemUnlockType.Gacha).Select(i => i.Data.Type).ToHashSet(), lines);
+        Assert.Equal(shop.shopHatItems.Where(i => i.Data.UnlockType == ShopItemUnlockType.Gacha).Select(i => i.Data.Type).ToHashSet(), hats);
+        Assert.All(pieces, p => Assert.NotNull(p.rewardGacha!.spriteReward));
+    }
+
     private static MenuWorld GachaWorld()
     {
         var world = new MenuWorld(MenuWorld.Returning);

@@ -198,12 +198,18 @@ public static class GachaScreen
     private static RectTransform ResultPanel(UIFactory ui, Transform card, string name, string title)
     {
         var panel = ui.Image(name, card, UIStyle.Inset, new Vector2(0f, -50f), ResultSize).RectTransform!;
-        var rays = ui.Image("Rays", panel, "Art/Rewards/Rays", new Vector2(0f, 170f), new Vector2(640f));
-        rays.RaycastTarget = false;
-        rays.Transform.LocalRotateTo(new Vector3(0f, 0f, -360f), 14f, RotateMode.Full).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        Rays(ui, panel, new Vector2(0f, 170f), 640f);
         ui.Label("Title", panel, title, UIStyle.TitleSize * 0.8f, new Vector2(0f, ResultSize.Y / 2f - 80f), new Vector2(760f, 100f), UIStyle.Violet, shadow: false);
         panel.LocalScale = Vector3.Zero;
         panel.SceneObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>Soft gold rays turning slowly behind a prize.</summary>
+    public static void Rays(UIFactory ui, Transform parent, Vector2 position, float size)
+    {
+        var rays = ui.Image("Rays", parent, "Art/Rewards/Rays", position, new Vector2(size));
+        rays.RaycastTarget = false;
+        rays.Transform.LocalRotateTo(new Vector3(0f, 0f, -360f), 14f, RotateMode.Full).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rappel.Game.Cosmetics;
 using Rappel.Game.UI.Style;
-using Rappel.Platform.Tweening;
 using Rappel.Platform.UI;
 
 namespace Rappel.Game.Scenes.Screens;
@@ -17,9 +16,7 @@ public static class ItemOfferScreen
         close.SceneObject.SetActive(false);
         container.Alpha = 0f;
 
-        var rays = ui.Image("Rays", card, "Art/Rewards/Rays", new Vector2(0f, 140f), new Vector2(620f));
-        rays.RaycastTarget = false;
-        rays.Transform.LocalRotateTo(new Vector3(0f, 0f, -360f), 14f, RotateMode.Full).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        GachaScreen.Rays(ui, card, new Vector2(0f, 140f), 620f);
         var ring = ui.Image("Ring", card, "Art/Rewards/OfferFrame", new Vector2(0f, 140f), new Vector2(380f));
         ring.RaycastTarget = false;
         var icon = ui.Image("Item", ring.Transform, null, new Vector2(0f, 4f), new Vector2(240f));
