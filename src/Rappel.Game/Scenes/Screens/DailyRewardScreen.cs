@@ -78,7 +78,8 @@ public static class DailyRewardScreen
             ui.Image("Coin", button.Transform, UIStyle.Icon("Coin"), new Vector2(offset, 8f - MathF.Abs(offset) * 0.2f), new Vector2(coins > 1 ? 104f : 96f)).RaycastTarget = false;
         }
         ui.Label("Amount", button.Transform, "+" + cell.coinAmount.ToString(CultureInfo.InvariantCulture), UIStyle.BodySize, new Vector2(0f, -78f), new Vector2(size.X - 30f, 56f));
-        var mark = ui.Image("Claimed", button.Transform, "Art/Rewards/Claimed", new Vector2(size.X / 2f - 34f, size.Y / 2f - 34f), new Vector2(76f));
+        // On the corner, clear of the day's name.
+        var mark = ui.Image("Claimed", button.Transform, "Art/Rewards/Claimed", new Vector2(size.X / 2f - 10f, size.Y / 2f - 12f), new Vector2(64f));
         mark.RaycastTarget = false;
         cell.claimedMark = mark.SceneObject;
         cell.UpdateUI();
