@@ -14,6 +14,18 @@ internal sealed class PreferenceData
     /// <summary>Removes the key from every kind; true when it was there.</summary>
     public bool Remove(string key) => Ints.Remove(key) | Floats.Remove(key) | Strings.Remove(key);
 
+    public PreferenceData Copy()
+    {
+        var copy = new PreferenceData();
+        foreach (var (key, value) in Ints)
+            copy.Ints[key] = value;
+        foreach (var (key, value) in Floats)
+            copy.Floats[key] = value;
+        foreach (var (key, value) in Strings)
+            copy.Strings[key] = value;
+        return copy;
+    }
+
     public void Clear()
     {
         Ints.Clear();

@@ -8,14 +8,18 @@ namespace Rappel.Platform.Storage;
 /// Reads and writes are in memory; <see cref="PreferenceFile"/> persists them. A change marks the store
 /// dirty, and <see cref="FlushIfDirty"/> (called by the host at the end of every frame) writes it once the
 /// oldest unsaved change is <see cref="FlushDelay"/> old, so a dragged slider costs one write, not one a frame.
+/// That write runs on a worker, so no frame waits for the disk; <see cref="Flush"/> writes on the caller's thread.
+/// Saves never overlap, and each writes a copy of the values taken when it begins.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
     private readonly object _gate = new();
+    private readonly object _fileGate = new();
     private readonly PreferenceData _data;
     private readonly PreferenceFile? _file;
     private readonly TimeProvider _time;
     private long? _dirtySince;
+    private Task _saving = Task.CompletedTask;
 
     private PreferenceStore(PreferenceData data, PreferenceFile? file, TimeProvider? time)
     {
@@ -41,10 +45,7 @@ public sealed class PreferenceStore : IDisposable
     /// Why saving fails, in a few words ("No space left on device", "no permission to write in DIR"), while it
     /// does; null once a save succeeds. The values stay in memory and every flush tries again.
     /// </summary>
-    public string? SaveProblem
-    {
-        get { lock (_gate) return _file?.SaveProblem; }
-    }
+    public string? SaveProblem => _file?.SaveProblem;
 
     public TimeSpan FlushDelay { get; set; } = TimeSpan.FromSeconds(1);
 
@@ -98,35 +99,67 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    /// <summary>Writes pending changes once the oldest of them has waited <see cref="FlushDelay"/>; true when it wrote.</summary>
+    /// <summary>
+    /// Starts writing pending changes on a worker once the oldest of them has waited <see cref="FlushDelay"/>
+    /// (and no save is under way); true when it started one.
+    /// </summary>
     public bool FlushIfDirty()
     {
         lock (_gate)
         {
-            if (_dirtySince is not { } since || _time.GetElapsedTime(since) < FlushDelay)
+            if (_dirtySince is not { } since || _time.GetElapsedTime(since) < FlushDelay || !_saving.IsCompleted)
                 return false;
+            if (_file == null)
+                _dirtySince = null;
+            else
+                _saving = Task.Run(Save);
         }
-        Flush();
         return true;
     }
 
     /// <summary>Writes the store to disk now (a no-op in memory). A failed write is logged and retried on the next flush.</summary>
     public void Flush()
     {
-        lock (_gate)
+        if (_file == null)
         {
-            if (_file == null || _file.Save(_data))
+            lock (_gate)
                 _dirtySince = null;
-            else
-                _dirtySince = _time.GetTimestamp();
+            return;
         }
+        Save();
+    }
+
+    /// <summary>Waits for a save started by <see cref="FlushIfDirty"/>, if one is under way.</summary>
+    public void WaitForSave()
+    {
+        Task saving;
+        lock (_gate)
+            saving = _saving;
+        saving.Wait();
     }
 
     /// <summary>Saves what is still pending; the program disposes the store on exit.</summary>
     public void Dispose()
     {
+        WaitForSave();
         if (IsDirty)
             Flush();
+    }
+
+    private void Save()
+    {
+        lock (_fileGate)
+        {
+            PreferenceData copy;
+            lock (_gate)
+            {
+                copy = _data.Copy();
+                _dirtySince = null;
+            }
+            if (!_file!.Save(copy))
+                lock (_gate)
+                    _dirtySince ??= _time.GetTimestamp();
+        }
     }
 
     private bool TryGet<T>(Dictionary<string, T> kind, string key, [MaybeNullWhen(false)] out T value)

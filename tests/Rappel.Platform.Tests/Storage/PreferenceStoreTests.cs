@@ -141,9 +141,27 @@ public sealed class PreferenceStoreTests : IDisposable
 
         time.Advance(TimeSpan.FromSeconds(0.4));
         Assert.True(store.FlushIfDirty());
+        store.WaitForSave();
         Assert.False(store.IsDirty);
         Assert.Equal(0.2f, PreferenceStore.Open(_folder.Path).GetFloat("slider"));
         Assert.False(store.FlushIfDirty());
+    }
+
+    [Fact]
+    public void A_change_made_while_a_save_is_under_way_is_written_by_the_next()
+    {
+        var store = PreferenceStore.Open(_folder.Path);
+        store.FlushDelay = TimeSpan.Zero;
+        store.SetInt("coins", 1);
+        Assert.True(store.FlushIfDirty());
+        store.SetInt("coins", 2);
+
+        store.WaitForSave();
+        store.FlushIfDirty();
+        store.WaitForSave();
+
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, PreferenceStore.Open(_folder.Path).GetInt("coins"));
     }
 
     [Fact]
@@ -166,6 +184,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("LastLevelKey", 2);
 
         host.Step(1 / 60.0);
+        store.WaitForSave();
 
         Assert.False(store.IsDirty);
         Assert.Equal(2, PreferenceStore.Open(_folder.Path).GetInt("LastLevelKey"));
@@ -194,9 +213,13 @@ public sealed class PreferenceStoreTests : IDisposable
         using var log = Log.Capture();
         var store = PreferenceStore.Open(blocker);
 
+        store.FlushDelay = TimeSpan.Zero;
+
+        // Both ways of saving: on the caller's thread, and the frame's flush on a worker.
         store.SetInt("a", 1);
         store.Flush();
-        store.Flush();
+        Assert.True(store.FlushIfDirty());
+        store.WaitForSave();
 
         Assert.True(store.IsDirty);
         Assert.Equal(1, store.GetInt("a"));
