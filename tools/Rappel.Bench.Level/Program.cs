@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Rappel.Game.Foundation;
 using Rappel.Game.Gameplay;
 using Rappel.Game.Scenes;
 using Rappel.Platform.Content;
@@ -8,98 +7,136 @@ using Rappel.Platform.Core;
 using Rappel.Platform.Input;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
-using Rappel.Platform.Storage;
 
-// Level 1 of the main scene, headless at 540 × 960 with the press held (a kick every time the hero is back on
-// the wall): per frame a step and the draw list; then how long loading the level again takes, and "next level".
+// Levels of the main scene, headless at 540 × 960: per frame a step and the draw list, for level 10 (the last
+// teaching level, every kind of trap) and the level with the most traps, with the hero hanging on the wall (the
+// level under way, every trap moving) and with the press held (a kick every time he is back on the wall, until a
+// trap or the goal ends the level); then loading a level again, and "next level" compiled on the spot or prepared.
+// Usage: Rappel.Bench.Level [frames] [level ...]
 // Measured here: next level took 7.6 ms when unloading forced a full collection (2 ms here, 5–14 ms in the
-// game with its art in memory) and the level compiled on the press; now 4.5 ms compiled on the spot and 0.3 ms
-// prepared (the compile, ~1 ms warm and up to ~15 ms the first time a kind of trap is met, moves into the win).
-const int Frames = 400;
+// game with its art in memory) and the level compiled on the press; 4.5 ms compiled on the spot, 0.3 ms prepared
+// (the compile, ~1 ms warm and up to ~15 ms the first time a kind of trap is met, moves into the win).
+var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 1200;
 const int Loads = 20;
-var clock = new Stopwatch();
-var paused = 0.0;
-
-var host = new GameHost(1);
-host.Graphics.ScreenSize = new Vector2(540, 960);
-var input = new ScriptedInput();
-host.Input.Source = input;
-var game = MainScene.Create(host, new LaunchOptions { Level = 1 });
-var list = new DrawList();
-host.Step(1 / 60.0);
-host.Step(1 / 60.0);
-input.Press(new Vector2(400, 600));
-
-Measure("abseiling", Frames, () =>
-{
-    host.Step(1 / 60.0);
-    host.Graphics.Build(list);
-});
-Console.WriteLine($"  the hero is {-game.currentLevel?.Player?.Transform.Position.Y:F1} units down the wall, still going; {list.Count} draw commands a frame");
-
 using var quiet = Log.Capture();
-Measure("loading level 1 (and its first two frames)", Loads, () =>
+
+var content = new GameHost(1).Resources;
+var levels = Enumerable.Range(1, 50).Where(n => content.Exists<Prefab>(GameController.LevelPath + n)).ToArray();
+var chosen = args.Skip(1).Select(int.Parse).ToArray() is { Length: > 0 } given ? given : [10, Busiest()];
+
+Console.WriteLine($"Rappel level benchmark: {frames} frames of abseiling after {frames / 4} warm-up frames, 540x960, headless");
+Console.WriteLine();
+Console.WriteLine("| what | mean µs | p50 µs | p95 µs | max µs | bytes allocated each |");
+Console.WriteLine("|---|---|---|---|---|---|");
+foreach (var level in chosen.Distinct())
+{
+    Abseil(level, press: false);
+    Abseil(level, press: true);
+}
+
+var (host, _, game) = Start(levels[0]);
+Measure("loading level 1 again (and its first two frames)", Loads, () =>
 {
     game.LoadLevel(1);
     host.Step(1 / 60.0);
     host.Step(1 / 60.0);
+    return 0;
 });
-
 // "Next level" through the content's levels in turn: each load compiles its level afresh unless the win
 // prepared it (as the game does while the winning picture fades in).
-var levels = Enumerable.Range(2, 49).Where(n => host.Resources.Exists<Prefab>(GameController.LevelPath + n)).ToArray();
-Measure($"next level, compiled on the spot (levels {levels[0]}–{levels[^1]} in turn)", levels.Length * 3, NextLevel(prepare: false));
-Measure("next level, prepared during the win", levels.Length * 3, NextLevel(prepare: true));
-Measure("preparing a level (on a frame of the win)", levels.Length * 3, PrepareOnly());
+Measure($"next level, compiled on the spot (levels {levels[1]}–{levels[^1]} in turn)", levels.Length * 2, NextLevel(prepare: false));
+Measure("next level, prepared during the win", levels.Length * 2, NextLevel(prepare: true));
+Measure("preparing a level (during the win)", levels.Length * 2, PrepareOnly());
+return;
 
-Action NextLevel(bool prepare)
+int Busiest()
+{
+    var (busiest, most) = (levels[0], -1);
+    foreach (var level in levels)
+    {
+        var (_, _, controller) = Start(level);
+        if (controller.currentLevel?.traps.Count is { } traps && traps > most)
+            (busiest, most) = (level, traps);
+    }
+    return busiest;
+}
+
+(GameHost Host, ScriptedInput Input, GameController Game) Start(int level)
+{
+    var h = new GameHost(1);
+    h.Graphics.ScreenSize = new Vector2(540, 960);
+    var input = new ScriptedInput();
+    h.Input.Source = input;
+    var controller = MainScene.Create(h, new LaunchOptions { Level = level });
+    h.Step(1 / 60.0);
+    h.Step(1 / 60.0);
+    return (h, input, controller);
+}
+
+void Abseil(int level, bool press)
+{
+    var (h, input, controller) = Start(level);
+    var list = new DrawList();
+    if (press)
+        input.Press(new Vector2(400, 600));
+    var traps = controller.currentLevel?.traps.Count ?? 0;
+    Func<double> frame = () =>
+    {
+        h.Step(1 / 60.0);
+        h.Graphics.Build(list);
+        return 0;
+    };
+    Measure($"level {level} ({traps} traps), {(press ? "press held" : "hanging on the wall")}: a frame, step and draw list", frames, frame);
+    Console.WriteLine($"| … the hero {(controller.currentLevel is { IsOver: false } ? "still going" : "finished")}, {-controller.currentLevel?.Player?.Transform.Position.Y:F1} units down; {list.Count} draw commands | | | | | |");
+}
+
+Func<double> NextLevel(bool prepare)
 {
     var turn = 0;
     return () =>
     {
-        var level = levels[turn++ % levels.Length];
-        // A collection first, so that only a prepared level is still compiled.
-        Pause(() =>
-        {
-            host.Resources.UnloadUnused();
-            if (prepare)
-                game.PrepareLevel(level);
-        });
+        var level = levels[1 + turn++ % (levels.Length - 1)];
+        // A collection first, so that only a prepared level is still compiled; neither is timed.
+        host.Resources.UnloadUnused();
+        if (prepare)
+            game.PrepareLevel(level);
+        var start = Stopwatch.GetTimestamp();
         game.LoadLevel(level);
         host.Step(1 / 60.0);
         host.Step(1 / 60.0);
+        return Stopwatch.GetElapsedTime(start).TotalMicroseconds;
     };
 }
 
-Action PrepareOnly()
+Func<double> PrepareOnly()
 {
     var turn = 0;
     return () =>
     {
-        Pause(() => host.Resources.UnloadUnused());
-        game.PrepareLevel(levels[turn++ % levels.Length]);
+        host.Resources.UnloadUnused();
+        var start = Stopwatch.GetTimestamp();
+        game.PrepareLevel(levels[1 + turn++ % (levels.Length - 1)]);
+        return Stopwatch.GetElapsedTime(start).TotalMicroseconds;
     };
 }
 
-// Work a measured frame needs done first but that is not what is measured.
-void Pause(Action work)
+// Each call returns the microseconds of its own that are measured, or 0 for all of it.
+void Measure(string name, int count, Func<double> run)
 {
-    var start = clock.Elapsed.TotalMicroseconds;
-    work();
-    paused += clock.Elapsed.TotalMicroseconds - start;
-}
-
-void Measure(string name, int count, Action frame)
-{
-    for (var i = 0; i < count / 4; i++)
-        frame();
+    for (var i = 0; i < Math.Max(1, count / 4); i++)
+        run();
     GC.Collect();
-    var bytes = GC.GetAllocatedBytesForCurrentThread();
-    clock.Restart();
+    var samples = new List<double>(count);
+    long bytes = 0;
     for (var i = 0; i < count; i++)
-        frame();
-    var elapsed = clock.Elapsed.TotalMicroseconds - paused;
-    paused = 0;
-    var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-    Console.WriteLine($"{name}: {elapsed / count:F0} µs each, {allocated / count} bytes allocated each");
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        var own = run();
+        var whole = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        samples.Add(own > 0 ? own : whole);
+    }
+    samples.Sort();
+    Console.WriteLine($"| {name} | {samples.Average():F0} | {samples[count / 2]:F0} | {samples[(int)(count * 0.95)]:F0} | {samples[^1]:F0} | {bytes / count} |");
 }
