@@ -41,6 +41,9 @@ public sealed class Room : Behaviour
     public AudioClip? sleepSounds;
     public Transform? sleepPos;
 
+    /// <summary>Bursts where an item is placed from the popup.</summary>
+    public ParticleEffect? placeFx;
+
     /// <summary>Shown over the sleeping hero until he next walks (the Zs rising from his head).</summary>
     public SceneObject? sleepFx;
 
@@ -181,6 +184,11 @@ public sealed class Room : Behaviour
         chosen.Enable();
         foreach (var other in GetItemsInsizeGroup(id))
             other.Disable();
+        if (placeFx != null)
+        {
+            placeFx.Transform.Position = chosen.Centre;
+            placeFx.Play();
+        }
     }
 
     public void UpdateAllItem()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rappel.Game.Foundation;
 using Rappel.Platform.Audio;
 using Rappel.Platform.Core;
@@ -53,6 +54,11 @@ public sealed class RoomItem : Behaviour
 
     /// <summary>The drawing order before the hero's use changed it; 0 until first recorded.</summary>
     public int originalOrder { get; private set; }
+
+    /// <summary>The middle of the item's picture in the world (its position for a pet), for effects.</summary>
+    public Vector3 Centre => (spriteRenderer ?? GetComponent<SpriteRenderer>())?.Sprite is { } sprite
+        ? Transform.TransformPoint(new Vector3(sprite.LocalBounds.Center, 0f))
+        : Transform.Position + new Vector3(0f, 0.4f, 0f);
 
     private Renderer? OrderedRenderer => spriteRenderer ?? GetComponent<Renderer>();
 

@@ -223,7 +223,11 @@ public sealed class RoomPopup : Behaviour
             ListRoomActives.Add(item.CellID);
         SectionSettings.SetListRoomActives(ListRoomActives);
         if (isChoose)
+        {
             currentRoom.ChangeItem(item.CellID);
+            if (SoundManager.instance is { } sound)
+                sound.PlayAudioClip(sound.ChoseItemOnShop);
+        }
         foreach (var cell in roomsCellView)
             cell.UpdateUI();
     }
