@@ -1,3 +1,4 @@
+using Rappel.Game.Scenes;
 using System.Diagnostics;
 using Rappel.Game.Foundation.Audio;
 using Rappel.Game.Gameplay;
@@ -29,7 +30,7 @@ public static class LevelCheck
     private static LevelReport Check(int level, string? inputFolder, int firstPress, LogCapture log, Stopwatch watch)
     {
         var resources = new Resources(ContentFolder.Locate(AppIdentity.ContentFolderVariable));
-        resources.Types.AddAssembly(typeof(GameController).Assembly);
+        GameContent.AddTo(resources);
         GameAudio.AddTo(resources, GameAudio.Library);
         if (!resources.TryLoad<Prefab>($"Level/lv{level}", out _))
             return Failed(level, log, watch, "the level file does not load");

@@ -29,7 +29,7 @@ public static class MainScene
 
     public static GameController Create(GameHost host, LaunchOptions options)
     {
-        host.Resources.Types.AddAssembly(typeof(GameController).Assembly);
+        GameContent.AddTo(host.Resources);
         GameAudio.AddTo(host.Resources, GameAudio.Library);
         using var _ = host.BuildScope();
 

@@ -10,7 +10,7 @@ namespace Rappel.Platform.Content;
 /// <summary>
 /// What data files may name: component and transform types (found by short name in the registered assemblies,
 /// or by full name), value types with their JSON form (Vector2 and Vector3 built in; a colour, say, added by its owner),
-/// and which types are resources referred to by path.
+/// which types are resources referred to by path, and the tags objects may carry (the engine's own and the game's).
 /// </summary>
 public sealed class ContentTypes
 {
@@ -20,6 +20,7 @@ public sealed class ContentTypes
     private readonly HashSet<Type> _resourceKinds = [];
     private readonly Dictionary<Type, DataKind> _kinds = [];
     private readonly Dictionary<Type, ConstructorValue?> _constructors = [];
+    private readonly HashSet<string> _tags = new(StringComparer.Ordinal) { SceneObject.Untagged, Rendering.Camera.MainCameraTag };
     private Dictionary<string, List<Type>>? _byShortName;
     private JsonSerializerOptions? _jsonOptions;
 
@@ -39,6 +40,17 @@ public sealed class ContentTypes
         _assemblies.Add(assembly);
         _byShortName = null;
     }
+
+    /// <summary>Lets data give objects these tags; any other tag in a file is an error naming the file and path.</summary>
+    public void AddTags(IEnumerable<string> tags)
+    {
+        foreach (var tag in tags)
+            _tags.Add(tag);
+    }
+
+    internal bool IsTag(string tag) => _tags.Contains(tag);
+
+    internal IEnumerable<string> Tags => _tags.Order(StringComparer.Ordinal);
 
     /// <summary>Lets fields and records of type <typeparamref name="T"/> be written in data; <paramref name="parse"/> throws <see cref="FormatException"/> on bad input.</summary>
     public void AddValue<T>(Func<JsonElement, T> parse)

@@ -148,7 +148,7 @@ internal sealed class PrefabCompiler
             switch (key)
             {
                 case "name": settings.Name = String(value, at); break;
-                case "tag": settings.Tag = String(value, at); break;
+                case "tag": settings.Tag = Tag(String(value, at), at); break;
                 case "layer": settings.Layer = (int)Plain<int>(value, at); break;
                 case "active": settings.Active = (bool)Plain<bool>(value, at); break;
                 case "position": settings.Position = Within(Parse(at, () => PlainValues.Vector3(value)), ContentLimits.MaxPosition, at); break;
@@ -412,6 +412,9 @@ internal sealed class PrefabCompiler
 
     private static string Join(string path, string key) =>
         key.All(c => char.IsLetterOrDigit(c) || c == '_') && key.Length > 0 ? $"{path}.{key}" : $"{path}['{key}']";
+
+    private string Tag(string tag, string path) =>
+        Types.IsTag(tag) ? tag : throw Fail(path, $"unknown tag '{tag}' (known: {string.Join(", ", Types.Tags)}; Types.AddTags adds more)");
 
     private ContentException Fail(string path, string problem, Exception? inner = null) => _file.Error(path, problem, inner);
 

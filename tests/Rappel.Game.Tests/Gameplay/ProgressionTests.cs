@@ -1,3 +1,4 @@
+using Rappel.Game.Scenes;
 using System.Numerics;
 using Rappel.Game.Foundation;
 using Rappel.Game.Foundation.Audio;
@@ -17,7 +18,7 @@ public sealed class ProgressionTests
 
     public ProgressionTests()
     {
-        _host.Resources.Types.AddAssembly(typeof(GameController).Assembly);
+        GameContent.AddTo(_host.Resources);
         // As the main scene does: level files name their sounds as resources.
         GameAudio.AddTo(_host.Resources, GameAudio.Library);
     }

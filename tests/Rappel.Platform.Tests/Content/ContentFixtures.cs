@@ -4,7 +4,7 @@ using Rappel.Platform.Tests.Content.Components;
 
 namespace Rappel.Platform.Tests.Content;
 
-/// <summary>Resources over the test fixtures (copied next to the test binaries), with the test behaviours nameable.</summary>
+/// <summary>Resources over the test fixtures (copied next to the test binaries), with the test behaviours and tags nameable.</summary>
 internal static class ContentFixtures
 {
     public static string Root => Path.Combine(AppContext.BaseDirectory, "Content", "Fixtures");
@@ -13,6 +13,7 @@ internal static class ContentFixtures
     {
         var resources = new Resources(new ContentFolder(Root));
         resources.Types.AddAssembly(typeof(Saw).Assembly);
+        resources.Types.AddTags(["Lose", "Player"]);
         return resources;
     }
 

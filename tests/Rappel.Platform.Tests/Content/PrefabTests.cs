@@ -234,6 +234,8 @@ public class PrefabTests : ContentTest
     [InlineData("OverrideUnknownField", "$.children[0].overrides.Blade.Spinner.Spin", "unknown field of Spinner")]
     [InlineData("DuplicateId", "$.children[1].id", "id 'x' is used twice")]
     [InlineData("UnknownKey", "$.positon", "unknown key")]
+    [InlineData("UnknownTag", "$.children[0].tag", "unknown tag 'Loose' (known: Lose, MainCamera, Player, Untagged")]
+    [InlineData("OverrideUnknownTag", "$.children[0].overrides['.'].tag", "unknown tag 'Deadly'")]
     [InlineData("DuplicateKey", "$.name", "key appears twice")]
     [InlineData("BadVector", "$.position", "expected [x, y] or [x, y, z]")]
     [InlineData("MissingAsset", "$.components[0].fields.Spawn", "Prefab 'Traps/Nothing' failed to load")]

@@ -1,3 +1,4 @@
+using Rappel.Game.Gameplay.Input;
 using Rappel.Platform.Audio;
 using Rappel.Platform.Physics;
 using Rappel.Platform.Scene;
@@ -7,21 +8,18 @@ namespace Rappel.Game.Gameplay.Level;
 /// <summary>A contact sound played once per level load for the hero, and once for an object tagged "Audio".</summary>
 public sealed class audioPlay : Behaviour
 {
-    public const string PlayerTag = "Player";
-    public const string AudioTag = "Audio";
-
     public AudioSource? audioSource;
     private bool playAudio = true;
     private bool playAudioSound = true;
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (playAudio && other.CompareTag(PlayerTag))
+        if (playAudio && other.CompareTag(Constant.PlayerTag))
         {
             audioSource?.Play();
             playAudio = false;
         }
-        else if (playAudioSound && other.CompareTag(AudioTag))
+        else if (playAudioSound && other.CompareTag(Constant.AudioTag))
         {
             audioSource?.Play();
             playAudioSound = false;
@@ -30,7 +28,7 @@ public sealed class audioPlay : Behaviour
 
     protected override void OnCollisionEnter(Collision2D collision)
     {
-        if (playAudio && collision.SceneObject.CompareTag(PlayerTag))
+        if (playAudio && collision.SceneObject.CompareTag(Constant.PlayerTag))
         {
             audioSource?.Play();
             playAudio = false;

@@ -1,3 +1,4 @@
+using Rappel.Game.Gameplay.Input;
 using Rappel.Platform.Physics;
 using Rappel.Platform.Scene;
 
@@ -11,7 +12,7 @@ public sealed class ChangeTagTrap : Behaviour
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (!other.CompareTag(Contacts.FireTag))
+        if (!other.CompareTag(Constant.FireTag))
             return;
         trapShow?.SetActive(true);
         trapHide?.SetActive(false);

@@ -1,13 +1,10 @@
+using Rappel.Game.Gameplay.Input;
 using Rappel.Platform.Physics;
 
 namespace Rappel.Game.Gameplay.Traps;
 
-/// <summary>What the trap family reacts to: colliders on the objects tagged with these names.</summary>
+/// <summary>What the trap family reacts to most: a collider of the hero's object.</summary>
 internal static class Contacts
 {
-    public const string PlayerTag = "Player";
-    public const string FireTag = "Fire";
-    public const string DieTag = "Die";
-
-    public static bool IsHero(Collider2D other) => other.CompareTag(PlayerTag);
+    public static bool IsHero(Collider2D other) => other.CompareTag(Constant.PlayerTag);
 }

@@ -1,3 +1,4 @@
+using Rappel.Game.Gameplay.Input;
 using Rappel.Platform.Physics;
 using Rappel.Platform.Scene;
 
@@ -8,7 +9,7 @@ public sealed class TrapKinematic : Behaviour
 {
     protected override void OnCollisionEnter(Collision2D collision)
     {
-        if (!collision.Collider.CompareTag(Contacts.PlayerTag) && !collision.Collider.CompareTag(Contacts.DieTag))
+        if (!collision.Collider.CompareTag(Constant.PlayerTag) && !collision.Collider.CompareTag(Constant.DieTag))
             return;
         if (GetComponent<Rigidbody2D>() is { IsKinematic: true } body)
             body.BodyType = RigidbodyType2D.Dynamic;

@@ -1,3 +1,4 @@
+using Rappel.Game.Scenes;
 using Rappel.Game.Foundation.Audio;
 using Rappel.Game.Gameplay;
 using Rappel.Game.Gameplay.Input;
@@ -19,7 +20,7 @@ public sealed class ShippedLevelTests
     private static SceneObject Load(int number)
     {
         var host = new GameHost(1) { RethrowExceptions = true };
-        host.Resources.Types.AddAssembly(typeof(GameController).Assembly);
+        GameContent.AddTo(host.Resources);
         GameAudio.AddTo(host.Resources, GameAudio.Library);
         return host.Instantiate(host.Resources.Load<Prefab>($"Level/lv{number}"));
     }

@@ -1,3 +1,4 @@
+using Rappel.Game.Scenes;
 using Rappel.Game.Gameplay.Traps;
 using Rappel.Platform.Content;
 using Rappel.Platform.Core;
@@ -19,7 +20,7 @@ public class TrapPrefabTests
     private static GameHost Host()
     {
         var host = TrapScene.Host();
-        host.Resources.Types.AddAssembly(typeof(Trap).Assembly);
+        GameContent.AddTo(host.Resources);
         return host;
     }
 

@@ -1,3 +1,4 @@
+using Rappel.Game.Scenes;
 using System.Numerics;
 using Rappel.Game.Gameplay.Traps;
 using Rappel.Platform.Content;
@@ -12,7 +13,7 @@ public class TrapPrefabWiringTests
     private static (GameHost Host, SceneObject Trap) Build(string name, Vector2 at = default)
     {
         var host = TrapScene.Host();
-        host.Resources.Types.AddAssembly(typeof(Trap).Assembly);
+        GameContent.AddTo(host.Resources);
         var trap = host.Instantiate(host.Resources.Load<Prefab>($"Prefabs/Traps/{name}"));
         trap.Transform.Position = new Vector3(at, 0f);
         return (host, trap);

@@ -1,0 +1,15 @@
+using Rappel.Game.Gameplay;
+using Rappel.Game.Gameplay.Input;
+using Rappel.Platform.Content;
+
+namespace Rappel.Game.Scenes;
+
+/// <summary>What the game's data files may name: its behaviours by short name, and its tags.</summary>
+public static class GameContent
+{
+    public static void AddTo(Resources resources)
+    {
+        resources.Types.AddAssembly(typeof(GameController).Assembly);
+        resources.Types.AddTags(Constant.All);
+    }
+}
