@@ -3,6 +3,7 @@ using Rappel.Desktop.Audio;
 using Rappel.Desktop.Input;
 using Rappel.Desktop.Rendering;
 using Rappel.Desktop.Video;
+using Rappel.Game.Foundation.Audio;
 using Rappel.Game.Scenes;
 using Rappel.Game.Services;
 using Rappel.Platform.Audio;

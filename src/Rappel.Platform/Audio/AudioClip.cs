@@ -62,6 +62,18 @@ public sealed class AudioClip
             return _pending ??= Task.Run(() => _ = Samples);
     }
 
+    /// <summary>Renders through <paramref name="cache"/>: read from it when it holds the clip, else synthesised and kept there.</summary>
+    public void CacheIn(AudioCache cache)
+    {
+        lock (_gate)
+        {
+            if (_samples != null || _render is not { } render)
+                return;
+            var length = FrameCount * Channels;
+            _render = () => cache.Read(Name, length) ?? cache.Write(Name, render());
+        }
+    }
+
     public override string ToString() => Name;
 
     private float[] RenderNow()

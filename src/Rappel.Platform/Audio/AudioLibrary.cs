@@ -32,6 +32,13 @@ public sealed class AudioLibrary
 
     public List<AudioClip> GetAll(params string[] names) => names.Select(Get).OfType<AudioClip>().ToList();
 
+    /// <summary>Every clip not rendered yet is read from <paramref name="cache"/>, or synthesised and kept there.</summary>
+    public void CacheIn(AudioCache cache)
+    {
+        foreach (var clip in _clips.Values)
+            clip.CacheIn(cache);
+    }
+
     /// <summary>Renders every clip on the thread pool, longest first, so nothing waits when it is first played.</summary>
     public Task WarmUp() => Task.WhenAll(_clips.Values.OrderByDescending(c => c.FrameCount).Select(c => c.BeginRender()));
 }

@@ -15,6 +15,13 @@ public static class GameAudio
     public static AudioLibrary Library => Shared.Value;
 
     /// <summary>
+    /// Names the code that synthesises the clips (the recipes here, the synthesiser in the engine), for
+    /// <see cref="AudioCache"/>: a build that changes either renders afresh.
+    /// </summary>
+    public static string BuildId { get; } =
+        $"{typeof(GameMusic).Assembly.ManifestModule.ModuleVersionId:N}"[..12] + $"{typeof(AudioClip).Assembly.ManifestModule.ModuleVersionId:N}"[..12];
+
+    /// <summary>
     /// Lets level, room and prefab data name sounds as resources "Audio/NAME" (an <see cref="AudioClip"/> field
     /// in a prefab then takes that path).
     /// </summary>

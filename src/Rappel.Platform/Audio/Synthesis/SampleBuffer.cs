@@ -54,18 +54,20 @@ public sealed class SampleBuffer
     {
         if (Channels != 2 || delayFrames <= 0)
             return;
-        var left = new float[Frames];
-        var right = new float[Frames];
+        // Each side hears the other one delay back: rings of one delay hold all that is still to come.
+        var left = new float[delayFrames];
+        var right = new float[delayFrames];
         float dampLeft = 0f, dampRight = 0f;
         for (var n = delayFrames; n < Frames; n++)
         {
+            var k = n % delayFrames;
             var input = n - delayFrames < send.Length ? send[n - delayFrames] : 0f;
-            dampLeft += 0.45f * (right[n - delayFrames] - dampLeft);
-            dampRight += 0.45f * (left[n - delayFrames] - dampRight);
-            left[n] = input + feedback * dampLeft;
-            right[n] = feedback * dampRight;
-            Data[2 * n] += left[n] * mix;
-            Data[2 * n + 1] += right[n] * mix;
+            dampLeft += 0.45f * (right[k] - dampLeft);
+            dampRight += 0.45f * (left[k] - dampRight);
+            left[k] = input + feedback * dampLeft;
+            right[k] = feedback * dampRight;
+            Data[2 * n] += left[k] * mix;
+            Data[2 * n + 1] += right[k] * mix;
         }
     }
 

@@ -38,24 +38,46 @@ public sealed record Song(string Name, float Bpm, IReadOnlyList<string> Sections
 
     public float[] Render()
     {
+        // Songs render one at a time, each on a few cores, so their buffers (~40 MB a song) never add up.
+        lock (OneAtATime)
+            return RenderAlone();
+    }
+
+    private static readonly object OneAtATime = new();
+
+    // Parts rendered at once: each is a song-long buffer.
+    private const int PartsAtOnce = 4;
+
+    private float[] RenderAlone()
+    {
         var sections = Compile();
         var loopFrames = LoopFrames;
         var mix = new SampleBuffer(loopFrames + Instrument.Frames(TailSeconds), 2);
         var echoSend = new float[mix.Frames];
-        // Parts are independent until they are mixed, so a song renders on as many cores as it has tracks.
-        var parts = new float[Tracks.Count][];
-        Parallel.For(0, Tracks.Count, t =>
+        var lengths = sections.Select(s => s.Length).ToList();
+        // Parts are independent until they are mixed: a few render in parallel into reused buffers, then are
+        // mixed in track order, so the sum is the same on every run.
+        var parts = new float[Math.Min(PartsAtOnce, Tracks.Count)][];
+        for (var first = 0; first < Tracks.Count; first += parts.Length)
         {
-            parts[t] = new float[mix.Frames];
-            RenderPart(Tracks[t], sections.Select(s => s.Patterns[t]).ToList(), sections.Select(s => s.Length).ToList(), parts[t]);
-        });
-        for (var t = 0; t < Tracks.Count; t++)
-        {
-            var track = Tracks[t];
-            mix.Add(0, parts[t], track.Gain, track.Pan);
-            if (track.Echo > 0f)
-                for (var i = 0; i < parts[t].Length; i++)
-                    echoSend[i] += parts[t][i] * track.Echo * track.Gain;
+            var count = Math.Min(parts.Length, Tracks.Count - first);
+            Parallel.For(0, count, i =>
+            {
+                var t = first + i;
+                if (parts[i] == null)
+                    parts[i] = new float[mix.Frames];
+                else
+                    Array.Clear(parts[i]);
+                RenderPart(Tracks[t], sections.Select(s => s.Patterns[t]).ToList(), lengths, parts[i]);
+            });
+            for (var i = 0; i < count; i++)
+            {
+                var track = Tracks[first + i];
+                mix.Add(0, parts[i], track.Gain, track.Pan);
+                if (track.Echo > 0f)
+                    for (var n = 0; n < parts[i].Length; n++)
+                        echoSend[n] += parts[i][n] * track.Echo * track.Gain;
+            }
         }
         mix.AddEcho(echoSend, (int)(EchoSteps * StepFrames), EchoFeedback, EchoMix);
         mix.FoldTail(loopFrames);
