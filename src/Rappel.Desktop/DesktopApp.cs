@@ -70,10 +70,12 @@ public sealed class DesktopApp(DesktopOptions options)
         host.Audio = audio;
         IInputSource windowInput = new RaylibInputSource();
         using var recorder = OpenRecorder(windowInput, host.UI);
-        host.Input.Source = options.InputPath != null ? InputPlayback.Load(options.InputPath, host.UI) : recorder ?? windowInput;
+        IInputSource input = options.InputPath != null ? InputPlayback.Load(options.InputPath, host.UI) : recorder ?? windowInput;
         try
         {
             build(host, new LaunchOptions { Level = options.Level });
+            Settle(host);
+            host.Input.Source = input;
             Loop(host, window, startup, icon);
         }
         finally
@@ -83,6 +85,13 @@ public sealed class DesktopApp(DesktopOptions options)
         }
         return 0;
     }
+
+    /// <summary>
+    /// One step of no time and no input before the first frame is drawn: the start-up decision (which loads the first
+    /// level) runs in it, so the first frame's own step starts what that made and the picture is whole from the
+    /// first frame on, never a bare sky with the hero out of place. Recordings keep their frame numbers.
+    /// </summary>
+    private static void Settle(GameHost host) => host.Step(0);
 
     /// <summary>With --record, the window's input written down as it is read; null otherwise or when the file cannot be made.</summary>
     private InputRecorder? OpenRecorder(IInputSource window, IPointerSpace space)
