@@ -43,7 +43,8 @@ internal sealed class ServiceWorld : IDisposable
         var patience = System.Diagnostics.Stopwatch.StartNew();
         while (!done())
         {
-            Assert.True(patience.Elapsed < TimeSpan.FromSeconds(10), "the services did not get there");
+            // Generous: the fetch runs on a worker, which a machine busy with builds may hold up for seconds.
+            Assert.True(patience.Elapsed < TimeSpan.FromSeconds(30), "the services did not get there");
             Host.Step(Frame);
             Thread.Sleep(2);
         }

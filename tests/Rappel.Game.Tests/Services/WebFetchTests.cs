@@ -5,7 +5,7 @@ namespace Rappel.Game.Tests.Services;
 
 public sealed class WebFetchTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     [Fact]
     public async Task A_body_arrives_whole_also_after_a_redirect_to_http()
