@@ -1,8 +1,7 @@
 using System.Numerics;
 using Rappel.Game.Foundation;
-using Rappel.Game.Gameplay;
-using Rappel.Game.Gameplay.Input;
 using Rappel.Game.Gameplay.Level;
+using Rappel.Game.Gameplay;
 using Rappel.Game.Scenes;
 using Rappel.Game.UI;
 using Rappel.Platform.Content;

@@ -1,5 +1,5 @@
+using Rappel.Game.Gameplay.Level;
 using Rappel.Game.Gameplay;
-using Rappel.Game.Gameplay.Input;
 using Rappel.Platform.Content;
 
 namespace Rappel.Game.Scenes;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Rappel.Game.Gameplay;
 using Rappel.Game.Gameplay.Input;
+using Rappel.Game.Gameplay.Tutorials;
+using Rappel.Game.Gameplay;
+using Rappel.Game.Rooms;
 using Rappel.Platform.Core;
 using Rappel.Platform.Input;
 using Rappel.Platform.Rendering;

@@ -1,5 +1,6 @@
 using Rappel.Game.Foundation;
 using Rappel.Game.Gameplay.Level;
+using Rappel.Game.Gameplay.Sound;
 using Rappel.Platform.Audio;
 using Rappel.Platform.Physics;
 using Rappel.Platform.Scene;

@@ -1,4 +1,4 @@
-using Rappel.Game.Gameplay.Input;
+using Rappel.Game.Gameplay.Level;
 using Rappel.Platform.Physics;
 using Rappel.Platform.Scene;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Rappel.Game.Cosmetics;
-using Rappel.Game.Gameplay.Input;
-using Rappel.Game.UI;
+using Rappel.Game.Gameplay.Tutorials;
 using Rappel.Game.UI.Style;
+using Rappel.Game.UI;
 using Rappel.Platform.Scene;
 using Rappel.Platform.Skeletal;
 using Rappel.Platform.UI;

@@ -1,4 +1,5 @@
-using Rappel.Game.Gameplay.Level;
+using Rappel.Game.Gameplay.Sound;
+
 
 namespace Rappel.Game.Tests.Gameplay.Levels;
 

@@ -1,9 +1,8 @@
-using Rappel.Game.Scenes;
 using Rappel.Game.Foundation.Audio;
-using Rappel.Game.Gameplay;
-using Rappel.Game.Gameplay.Input;
 using Rappel.Game.Gameplay.Level;
 using Rappel.Game.Gameplay.Traps;
+using Rappel.Game.Gameplay;
+using Rappel.Game.Scenes;
 using Rappel.Platform.Content;
 using Rappel.Platform.Physics;
 using Rappel.Platform.Scene;

@@ -1,9 +1,9 @@
-using Rappel.Game.Gameplay.Input;
+using Rappel.Game.Gameplay.Level;
 using Rappel.Platform.Audio;
 using Rappel.Platform.Physics;
 using Rappel.Platform.Scene;
 
-namespace Rappel.Game.Gameplay.Level;
+namespace Rappel.Game.Gameplay.Sound;
 
 /// <summary>A contact sound played once per level load for the hero, and once for an object tagged "Audio".</summary>
 public sealed class audioPlay : Behaviour

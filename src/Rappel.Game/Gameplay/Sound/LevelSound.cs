@@ -2,7 +2,7 @@ using Rappel.Game.Foundation;
 using Rappel.Platform.Audio;
 using Rappel.Platform.Scene;
 
-namespace Rappel.Game.Gameplay.Level;
+namespace Rappel.Game.Gameplay.Sound;
 
 /// <summary>The level's own win and fail sounds, played from events bound in the level data.</summary>
 public sealed class LevelSound : Behaviour

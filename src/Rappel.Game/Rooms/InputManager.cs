@@ -1,9 +1,10 @@
 using System.Numerics;
+using Rappel.Game.Gameplay;
 using Rappel.Platform.Physics;
 using Rappel.Platform.Scene;
 using Rappel.Platform.UI;
 
-namespace Rappel.Game.Gameplay.Input;
+namespace Rappel.Game.Rooms;
 
 /// <summary>
 /// Turns the pointer into press, held, release and swipe events for the room screen, and finds the room object

@@ -1,6 +1,6 @@
 using Rappel.Platform.Scene;
 
-namespace Rappel.Game.Gameplay.Input;
+namespace Rappel.Game.Rooms;
 
 /// <summary>A marker that level data may put on objects; it does nothing by itself.</summary>
 public sealed class ObjHitTrap : Behaviour;

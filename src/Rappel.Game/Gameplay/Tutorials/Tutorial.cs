@@ -1,7 +1,7 @@
 using Rappel.Platform.Scene;
 using Rappel.Platform.Skeletal;
 
-namespace Rappel.Game.Gameplay.Input;
+namespace Rappel.Game.Gameplay.Tutorials;
 
 /// <summary>The first level's tapping hand: plays "anim-Tap" on the skeleton below it.</summary>
 public sealed class Tutorial : Behaviour

@@ -1,7 +1,7 @@
 using Rappel.Platform.Core;
 using Rappel.Platform.Scene;
 
-namespace Rappel.Game.Gameplay.Input;
+namespace Rappel.Game.Gameplay.Tutorials;
 
 /// <summary>Glides the tutorial hand from <see cref="PointA"/> to <see cref="PointB"/> in one second, rests there for the rest of each <see cref="speed"/>-second cycle, then starts over.</summary>
 public sealed class HandTutorial : Behaviour

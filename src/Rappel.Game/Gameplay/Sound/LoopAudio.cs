@@ -2,7 +2,7 @@ using System.Collections;
 using Rappel.Platform.Audio;
 using Rappel.Platform.Scene;
 
-namespace Rappel.Game.Gameplay.Level;
+namespace Rappel.Game.Gameplay.Sound;
 
 /// <summary>Plays its source over and over with <see cref="interval"/> seconds of silence between plays, until disabled.</summary>
 public sealed class LoopAudio : Behaviour

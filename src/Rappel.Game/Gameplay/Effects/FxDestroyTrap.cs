@@ -3,7 +3,7 @@ using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 using Rappel.Platform.Skeletal;
 
-namespace Rappel.Game.Gameplay.Level;
+namespace Rappel.Game.Gameplay.Effects;
 
 /// <summary>A pooled effect: plays on every spawn and hands itself back to the pool <see cref="timeToDespawn"/> seconds later.</summary>
 public sealed class FxDestroyTrap : Behaviour

@@ -1,7 +1,7 @@
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 
-namespace Rappel.Game.Gameplay.Input;
+namespace Rappel.Game.Rooms;
 
 /// <summary>Draws lower objects in front of higher ones: the draw order is 5000 − height + <see cref="offset"/>.</summary>
 public sealed class Isometric2D : Behaviour

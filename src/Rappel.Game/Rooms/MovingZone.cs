@@ -1,6 +1,6 @@
 using Rappel.Platform.Scene;
 
-namespace Rappel.Game.Gameplay.Input;
+namespace Rappel.Game.Rooms;
 
 /// <summary>Marks the walkable floor of a room; room taps look for it under the pointer.</summary>
 public sealed class MovingZone : Behaviour;

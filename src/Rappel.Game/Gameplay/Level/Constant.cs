@@ -1,4 +1,4 @@
-namespace Rappel.Game.Gameplay.Input;
+namespace Rappel.Game.Gameplay.Level;
 
 /// <summary>
 /// Every tag the game's objects carry: code compares against these, and a content file naming any other tag does
