@@ -35,7 +35,14 @@ public sealed class AudioMixer
     public void Advance(long frames)
     {
         lock (Gate)
-            _voices.RemoveAll(v => !v.Advance(frames));
+        {
+            // In place, without a capturing predicate: this runs every frame.
+            var kept = 0;
+            for (var i = 0; i < _voices.Count; i++)
+                if (_voices[i].Advance(frames))
+                    _voices[kept++] = _voices[i];
+            _voices.RemoveRange(kept, _voices.Count - kept);
+        }
     }
 
     /// <summary>Renders interleaved stereo frames into <paramref name="output"/> and moves the voices on.</summary>

@@ -3,8 +3,11 @@ using Rappel.Platform.Scene;
 
 namespace Rappel.Platform.Physics;
 
-/// <summary>One solid contact as seen from the object receiving the hook: <see cref="Collider"/> is the other side.</summary>
-public sealed class Collision2D(Collider2D collider, Collider2D otherCollider)
+/// <summary>
+/// One solid contact as seen from the object receiving the hook: <see cref="Collider"/> is the other side.
+/// A value, so the contacts reported every physics step allocate nothing.
+/// </summary>
+public readonly struct Collision2D(Collider2D collider, Collider2D otherCollider)
 {
     /// <summary>The collider on the other object.</summary>
     public Collider2D Collider { get; } = collider;

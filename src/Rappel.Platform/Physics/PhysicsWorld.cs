@@ -26,6 +26,7 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody2D> _bodies = [];
     private readonly List<Collider2D> _colliders = [];
     private readonly List<Joint2D> _joints = [];
+    private readonly List<Joint2D> _jointsReported = [];
     private readonly List<Action> _deferred = [];
     private readonly ContactTracker _contacts;
 
@@ -253,8 +254,11 @@ public sealed class PhysicsWorld
 
     internal void DispatchContacts()
     {
-        foreach (var joint in _joints.ToArray())
+        // A break hook may remove joints: walk a copy, kept from step to step.
+        _jointsReported.AddRange(_joints);
+        foreach (var joint in _jointsReported)
             joint.ReportBreak(Hooks);
+        _jointsReported.Clear();
         _contacts.Dispatch();
     }
 

@@ -9,7 +9,9 @@ namespace Rappel.Platform.Scene;
 /// </summary>
 internal sealed class Lifecycle(GameHost host)
 {
-    private readonly List<Behaviour> _pendingStart = [];
+    private List<Behaviour> _pendingStart = [];
+    // The batch being started; swapped with the queue so that starting allocates nothing.
+    private List<Behaviour> _starting = [];
     private readonly List<Behaviour> _deferred = [];
     private int _buildDepth;
 
@@ -83,11 +85,12 @@ internal sealed class Lifecycle(GameHost host)
     {
         if (_pendingStart.Count == 0)
             return;
-        var batch = _pendingStart.ToArray();
-        _pendingStart.Clear();
+        var batch = _pendingStart;
+        _pendingStart = _starting;
+        _starting = batch;
         foreach (var b in batch)
             b.StartQueued = false;
-        Array.Sort(batch, GameHost.CompareOrder);
+        batch.Sort(GameHost.CompareOrder);
         foreach (var b in batch)
         {
             if (b.Started || b.IsDestroyed)
@@ -97,6 +100,7 @@ internal sealed class Lifecycle(GameHost host)
             b.Started = true;
             host.Call(b, static x => x.Start(), nameof(Behaviour.Start));
         }
+        batch.Clear();
     }
 
     public void DestroyBehaviour(Behaviour b)
