@@ -82,17 +82,18 @@ public sealed class Room : Behaviour
 
     protected override void Start()
     {
-        if (Player == null || container == null || idlePos.Count < 2 || idleAnims.Count == 0 || moveAnims.Count == 0 || coinRandomTrans.Count == 0)
+        if (MissingParts() is { Length: > 0 } missing)
         {
-            Log.Error($"Room {ID} lacks its hero, container or spots; it stays empty.");
+            Log.Error($"Room {ID} lacks {missing}; it stays empty.");
             container?.SetActive(false);
+            Enabled = false;
             return;
         }
         if (Popup == null)
             Log.Warning($"Room {ID} was opened without the decoration popup; its items follow an empty list.");
         if (ID == 2 && SectionSettings.LastLevel < UnlockLevel)
         {
-            container.SetActive(false);
+            container!.SetActive(false);
             Popup?.ShowHideUnlockLv30(true);
             return;
         }
@@ -109,12 +110,12 @@ public sealed class Room : Behaviour
             case 1:
                 PutHeroAt(RandomSpot(idlePos));
                 var k = Host.Random.Range(0, idleAnims.Count);
-                Player.AnimationState.SetAnimation(idleAnims[k], true);
+                Player!.AnimationState.SetAnimation(idleAnims[k], true);
                 Play(ElementOrNull(idleSounds, k));
                 break;
             default:
                 PutHeroAt(sleepPos ?? RandomSpot(idlePos));
-                Player.AnimationState.SetAnimation(sleepAnim, true);
+                Player!.AnimationState.SetAnimation(sleepAnim, true);
                 Play(sleepSounds);
                 sleepFx?.SetActive(true);
                 break;
@@ -139,9 +140,9 @@ public sealed class Room : Behaviour
     private void HandleTouch()
     {
         var input = Host.Input;
-        if (!input.PrimaryDown || !input.PrimaryIsPointer || InputUtil.CheckTouchUI(Host) || inputManager == null)
+        if (!input.PrimaryDown || !input.PrimaryIsPointer || InputUtil.CheckTouchUI(Host))
             return;
-        if (inputManager.GetTouchObject<RoomItem>() is { } touched)
+        if (inputManager!.GetTouchObject<RoomItem>() is { } touched)
         {
             OnItemTapped(touched);
             return;
@@ -277,6 +278,25 @@ public sealed class Room : Behaviour
         var camera = Popup?.roomCamera;
         var screen = camera != null ? camera.WorldToScreen(pos) : Host.Graphics.ScreenSize / 2f;
         ui.StartFlyViewCoin(new Vector3(Host.UI.ScreenToWorld(screen), 0f), 1, null);
+    }
+
+    /// <summary>What the room file must give for the room to work, named; empty when all is there.</summary>
+    private string MissingParts()
+    {
+        var missing = new List<string>();
+        if (Player == null)
+            missing.Add("its hero");
+        if (container == null)
+            missing.Add("its container");
+        if (inputManager == null)
+            missing.Add("its input manager");
+        if (idlePos.Count < 2)
+            missing.Add("two idle spots");
+        if (idleAnims.Count == 0 || moveAnims.Count == 0)
+            missing.Add("idle and walk animations");
+        if (coinRandomTrans.Count == 0)
+            missing.Add("coin spots");
+        return string.Join(", ", missing);
     }
 
     private void PutHeroAt(Transform spot)
