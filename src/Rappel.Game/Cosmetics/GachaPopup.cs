@@ -62,7 +62,8 @@ public sealed class GachaPopup : Behaviour
     public void OnClose()
     {
         SceneObject.SetActive(false);
-        if (Sound is { } sound)
+        // Opened from the shop over a level, the level's music goes on.
+        if (Sound is { } sound && UIController.instance is not { currentState: UIController.State.Play })
             sound.PlayBackgroundSound(sound.listMusicMainMenu);
     }
 

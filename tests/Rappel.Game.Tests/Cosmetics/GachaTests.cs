@@ -203,6 +203,23 @@ public sealed class GachaTests
         Assert.All(pieces, p => Assert.NotNull(p.rewardGacha!.spriteReward));
     }
 
+    [Fact]
+    public void Closed_over_a_level_it_leaves_the_level_s_music_playing()
+    {
+        using var world = ScreensWorld.Create();
+        world.Seconds(2.5f);
+        var music = SoundManager.instance!.backgroundSound!;
+        var levelTrack = music.Clip;
+        Assert.Contains(levelTrack!, SoundManager.instance.listMusicGameplay);
+
+        world.Screens.gachaPopup!.OnOpen();
+        world.Seconds(0.5f);
+        world.Screens.gachaPopup.OnClickClose();
+        world.Seconds(2.5f);
+
+        Assert.Same(levelTrack, music.Clip);
+    }
+
     private static MenuWorld GachaWorld()
     {
         var world = new MenuWorld(MenuWorld.Returning);
