@@ -82,6 +82,8 @@ public sealed class DesktopApp(DesktopOptions options)
         {
             preferences.Flush();
             (audio as IDisposable)?.Dispose();
+            using var self = Process.GetCurrentProcess();
+            Log.Info($"Peak memory {self.PeakWorkingSet64 >> 20} MiB.");
         }
         return 0;
     }

@@ -7,25 +7,30 @@ using Rappel.Game.Scenes.Showcase;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 
-// Frame cost of a scene (the showcase by default): the draw-list build alone (headless), then the whole frame
-// in a window (run under xvfb-run for the second table), and the first frames after the window grows to 720x1280.
-// Usage: Rappel.Bench.Render [frames] [extra sprites] [PNG of the frame after the resize, or -] [scene]
+// Frame cost of scenes (the showcase, and level 10 of the main scene with the hero hanging on the wall): the step
+// and draw-list build headless, then the whole frame in a window (run under xvfb-run for the second table), and the
+// first frames after the window grows to 720x1280. Allocation counts the whole frame: step, list and drawing.
+// Usage: Rappel.Bench.Render [frames] [extra sprites] [PNG of the frame after the resize, or -] [scene | level N]
 var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
 var extras = args.Length > 1 && int.TryParse(args[1], out var e) ? e : 300;
 var resizedShot = args.Length > 2 && args[2] != "-" ? args[2] : null;
-var sceneName = args.Length > 3 ? args[3] : "showcase";
-if (!GameScenes.TryGet(sceneName, out var build))
-{
-    Console.Error.WriteLine($"Unknown scene '{sceneName}'. Scenes: {string.Join(", ", GameScenes.Names)}.");
-    return;
-}
+(string Name, int? Level)[] scenes = args.Length > 4 && args[3] == "level" ? [("main", int.Parse(args[4]))]
+    : args.Length > 3 ? [(args[3], null)]
+    : [("showcase", null), ("main", 10)];
+foreach (var (name, _) in scenes)
+    if (!GameScenes.TryGet(name, out _))
+    {
+        Console.Error.WriteLine($"Unknown scene '{name}'. Scenes: {string.Join(", ", GameScenes.Names)}.");
+        return;
+    }
 
 Console.WriteLine($"Rappel render benchmark: {frames} measured frames after 60 warm-up frames, 540x960");
 Console.WriteLine();
 Console.WriteLine("| scene | part | mean ms | p50 ms | p95 ms | commands |");
 Console.WriteLine("|---|---|---|---|---|---|");
-foreach (var extra in new[] { 0, extras }.Distinct())
-    Headless(extra);
+foreach (var scene in scenes)
+    foreach (var extra in new[] { 0, extras }.Distinct())
+        Headless(scene, extra);
 
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
@@ -33,14 +38,16 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     Console.WriteLine("No display: run under xvfb-run -s \"-screen 0 1280x1024x24\" for the window figures.");
     return;
 }
-foreach (var extra in new[] { 0, extras }.Distinct())
-    Windowed(extra);
+foreach (var scene in scenes)
+    foreach (var extra in new[] { 0, extras }.Distinct())
+        Windowed(scene, extra);
 
-GameHost Scene(int extra)
+GameHost Scene((string Name, int? Level) scene, int extra)
 {
     var host = new GameHost(seed: 1);
     host.Graphics.ScreenSize = new Vector2(540, 960);
-    build(host, new LaunchOptions());
+    GameScenes.TryGet(scene.Name, out var build);
+    build!(host, new LaunchOptions { Level = scene.Level });
     var coin = host.Graphics.LoadSprite("Art/Items/Coin");
     for (var i = 0; i < extra; i++)
     {
@@ -53,21 +60,22 @@ GameHost Scene(int extra)
     return host;
 }
 
-string Name(int extra) => extra == 0 ? sceneName : $"{sceneName} + {extra} sprites";
+string Name((string Name, int? Level) scene, int extra) =>
+    (scene.Level is { } level ? $"level {level}" : scene.Name) + (extra == 0 ? "" : $" + {extra} sprites");
 
-void Headless(int extra)
+void Headless((string Name, int? Level) scene, int extra)
 {
-    var host = Scene(extra);
+    var host = Scene(scene, extra);
     var list = new DrawList();
     var build = new List<double>();
     var step = new List<double>();
     long allocated = 0;
     for (var i = 0; i < 60 + frames; i++)
     {
+        var before = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
         host.Step(1 / 60.0);
         var t1 = Stopwatch.GetTimestamp();
-        var before = GC.GetAllocatedBytesForCurrentThread();
         host.Graphics.Build(list);
         var t2 = Stopwatch.GetTimestamp();
         if (i < 60)
@@ -76,14 +84,14 @@ void Headless(int extra)
         step.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
         build.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
     }
-    Row(Name(extra), "host.Step (headless)", step, list.Count);
-    Row(Name(extra), $"draw-list build ({allocated / frames} B allocated a frame)", build, list.Count);
+    Row(Name(scene, extra), $"host.Step (headless; step and list: {allocated / frames} B allocated a frame)", step, list.Count);
+    Row(Name(scene, extra), "draw-list build", build, list.Count);
 }
 
-void Windowed(int extra)
+void Windowed((string Name, int? Level) scene, int extra)
 {
     var startup = Stopwatch.StartNew();
-    var host = Scene(extra);
+    var host = Scene(scene, extra);
     var icon = SvgRasterizer.WarmUpAsync(Path.Combine(host.Resources.Folder.Root, "Art", "Icon.svg"), DesktopWindow.IconSize);
     using var window = new DesktopWindow(540, 960, "Rappel benchmark", rasterCache: null);
     window.Attach(host);
@@ -94,8 +102,10 @@ void Windowed(int extra)
     var draw = new List<double>();
     var whole = new List<double>();
     double firstFrame = 0;
+    long allocated = 0;
     for (var i = 0; i < 60 + frames && !window.ShouldClose; i++)
     {
+        var before = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
         window.BeginFrame(host);
         host.Step(1 / 60.0);
@@ -107,6 +117,7 @@ void Windowed(int extra)
             firstFrame = startup.Elapsed.TotalMilliseconds;
         if (i < 60)
             continue;
+        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         draw.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
         whole.Add(Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds);
     }
@@ -125,10 +136,11 @@ void Windowed(int extra)
     }
     var resizeMs = Stopwatch.GetElapsedTime(resized).TotalMilliseconds;
 
-    Row(Name(extra), "draw + present (Xvfb)", draw, list.Count);
-    Row(Name(extra), "whole frame (Xvfb)", whole, list.Count);
-    Console.WriteLine($"| {Name(extra)} | start-up to first frame: {firstFrame:F0} ms, {rasters} rasters in {window.Renderer.RasterTime.TotalMilliseconds:F0} ms, {window.Renderer.AtlasPages} atlas page(s) | | | | |");
-    Console.WriteLine($"| {Name(extra)} | resize to 720x1280: {window.Size.X}x{window.Size.Y}, {settle} frames in {resizeMs:F0} ms, {window.Renderer.RasterCount - rasters} rasters | | | | |");
+    var name = Name(scene, extra);
+    Row(name, "draw + present (Xvfb)", draw, list.Count);
+    Row(name, $"whole frame (Xvfb; {allocated / frames} B allocated a frame)", whole, list.Count);
+    Console.WriteLine($"| {name} | start-up to first frame: {firstFrame:F0} ms, {rasters} rasters in {window.Renderer.RasterTime.TotalMilliseconds:F0} ms, {window.Renderer.AtlasPages} atlas page(s) | | | | |");
+    Console.WriteLine($"| {name} | resize to 720x1280: {window.Size.X}x{window.Size.Y}, {settle} frames in {resizeMs:F0} ms, {window.Renderer.RasterCount - rasters} rasters | | | | |");
 }
 
 static void Row(string scene, string part, List<double> samples, int commands)

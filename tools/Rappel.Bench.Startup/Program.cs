@@ -17,13 +17,17 @@ if (args is ["--bare", var q, var t])
 var runs = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 7;
 var level = args.Length > 1 && int.TryParse(args[1], out var l) ? l : 10;
 var game = args.Length > 2 ? args[2] : Path.Combine(AppContext.BaseDirectory, "Rappel.Desktop");
+
+var built = Stopwatch.StartNew();
+var (quads, texts) = FirstFrameCounts(level);
+var builtMs = built.Elapsed.TotalMilliseconds;
+var cold = $"In this process, headless and cold: the main scene at level {level} built and stepped once in {builtMs:F0} ms.";
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
     Console.Error.WriteLine("No display: run under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+    Console.WriteLine(cold);
     return 1;
 }
-
-var (quads, texts) = FirstFrameCounts(level);
 var data = Directory.CreateTempSubdirectory("rappel-startup-");
 string[] gameArgs = ["--size", "540x960", "--level", $"{level}", "--frames", "1", "--mute", "--verbose", "--data-dir", data.FullName];
 string[] bareArgs = ["--bare", $"{quads}", $"{texts}"];
@@ -49,6 +53,8 @@ Console.WriteLine("|---|---|---|");
 Console.WriteLine($"| game | {Spread(gameFirst)} | {Spread(gameExit)} |");
 Console.WriteLine($"| bare Raylib-cs window | {Spread(bareFirst)} | {Spread(bareExit)} |");
 Console.WriteLine($"| ratio game / bare (pair by pair) | {Spread(ratios, "F2")} | |");
+Console.WriteLine();
+Console.WriteLine(cold);
 return 0;
 
 // The first frame's textured quads and texts, from the game's own draw list built headless.

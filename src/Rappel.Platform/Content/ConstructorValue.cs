@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Reflection;
 using System.Text.Json;
 
@@ -14,17 +13,14 @@ internal sealed class ConstructorValue
     private readonly Type _type;
     private readonly ParameterInfo[] _parameters;
     private readonly Func<JsonElement, object?>[] _parsers;
-    private readonly Func<object?[], object> _create;
+    private readonly ConstructorInvoker _create;
 
     private ConstructorValue(Type type, ConstructorInfo constructor, Func<JsonElement, object?>[] parsers)
     {
         _type = type;
         _parameters = constructor.GetParameters();
         _parsers = parsers;
-        var args = Expression.Parameter(typeof(object?[]));
-        var call = Expression.New(constructor, _parameters.Select((p, i) =>
-            Expression.Convert(Expression.ArrayIndex(args, Expression.Constant(i)), p.ParameterType)));
-        _create = Expression.Lambda<Func<object?[], object>>(Expression.Convert(call, typeof(object)), args).Compile();
+        _create = ConstructorInvoker.Create(constructor);
     }
 
     /// <summary>The reader for <paramref name="type"/>, or null when its constructor takes anything but plain values.</summary>
@@ -75,7 +71,7 @@ internal sealed class ConstructorValue
                 continue;
             args[i] = _parameters[i].HasDefaultValue ? _parameters[i].DefaultValue : throw new FormatException($"{_type.Name} needs '{_parameters[i].Name}'");
         }
-        return _create(args);
+        return _create.Invoke(new Span<object?>(args));
     }
 
     private void Set(object?[] args, bool[] given, int i, JsonElement value)

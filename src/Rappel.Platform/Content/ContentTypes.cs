@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Linq.Expressions;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -142,11 +141,10 @@ public sealed class ContentTypes
 
     private static Func<int, IList> CollectionFactory(Type type, Type element)
     {
-        var count = Expression.Parameter(typeof(int));
-        Expression make = type.IsArray
-            ? Expression.NewArrayBounds(element, count)
-            : Expression.New(type.GetConstructor([typeof(int)])!, count);
-        return Expression.Lambda<Func<int, IList>>(Expression.Convert(make, typeof(IList)), count).Compile();
+        if (type.IsArray)
+            return count => Array.CreateInstance(element, count);
+        var constructor = ConstructorInvoker.Create(type.GetConstructor([typeof(int)])!);
+        return count => (IList)constructor.Invoke(count);
     }
 
     /// <summary>Our own classes and structs; framework types, delegates and scene types are never data records.</summary>

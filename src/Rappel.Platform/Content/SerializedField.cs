@@ -1,9 +1,11 @@
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Rappel.Platform.Content;
 
-/// <summary>One data field with compiled accessors (reflection only when the type is first seen).</summary>
+/// <summary>
+/// One data field and its accessors. Plain reflection: the runtime's field access is quick, and compiling an
+/// expression per field cost most of the start-up's content work (two compiles for each field of each type).
+/// </summary>
 internal sealed class SerializedField
 {
     public SerializedField(FieldInfo field)
@@ -11,14 +13,9 @@ internal sealed class SerializedField
         Name = field.Name;
         FieldType = field.FieldType;
         Range = field.GetCustomAttribute<ContentRangeAttribute>();
-        var owner = field.DeclaringType!;
-        var target = Expression.Parameter(typeof(object));
-        var value = Expression.Parameter(typeof(object));
-        // Unbox (not a copy) so that setting a field of a boxed struct changes the box.
-        Expression instance = owner.IsValueType ? Expression.Unbox(target, owner) : Expression.Convert(target, owner);
-        var access = Expression.Field(instance, field);
-        Get = Expression.Lambda<Func<object, object?>>(Expression.Convert(access, typeof(object)), target).Compile();
-        Set = Expression.Lambda<Action<object, object?>>(Expression.Assign(access, Expression.Convert(value, FieldType)), target, value).Compile();
+        // Setting a field of a boxed struct changes the box itself, as the builder expects.
+        Get = field.GetValue;
+        Set = field.SetValue;
     }
 
     public string Name { get; }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 using Rappel.Platform.Scene;
 
@@ -20,7 +19,7 @@ internal sealed class SerializedType
         Fields = FindFields(type).Select(f => new SerializedField(f)).ToArray();
         _byName = Fields.ToDictionary(f => f.Name, StringComparer.Ordinal);
         if (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null)
-            Create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(type), typeof(object))).Compile();
+            Create = () => Activator.CreateInstance(type)!;
     }
 
     public Type Type { get; }
