@@ -192,12 +192,6 @@ public sealed class Room : Behaviour
         }
     }
 
-    public void UpdateAllItem()
-    {
-        foreach (var item in items)
-            item.UpdateItemState();
-    }
-
     /// <summary>The IDs of the group of item <paramref name="id"/>, itself included, in list order; empty for an unknown ID.</summary>
     public List<int> GetItemsIDInsideGroup(int id) =>
         Find(id) is { } item ? [.. items.Where(i => i.RoomGroup == item.RoomGroup).Select(i => i.ID)] : [];
