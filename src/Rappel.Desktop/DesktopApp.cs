@@ -83,7 +83,8 @@ public sealed class DesktopApp(DesktopOptions options)
             preferences.Flush();
             (audio as IDisposable)?.Dispose();
             using var self = Process.GetCurrentProcess();
-            Log.Info($"Peak memory {self.PeakWorkingSet64 >> 20} MiB.");
+            Log.Info($"Peak memory {self.PeakWorkingSet64 >> 20} MiB (managed heap now {GC.GetGCMemoryInfo().HeapSizeBytes >> 20} MiB, "
+                + $"{GC.GetTotalAllocatedBytes() >> 20} MiB allocated in all).");
         }
         return 0;
     }

@@ -4,6 +4,7 @@ using Rappel.Desktop;
 using Rappel.Desktop.Rendering;
 using Rappel.Game.Scenes;
 using Rappel.Game.Scenes.Showcase;
+using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 
@@ -11,6 +12,7 @@ using Rappel.Platform.Scene;
 // and draw-list build headless, then the whole frame in a window (run under xvfb-run for the second table), and the
 // first frames after the window grows to 720x1280. Allocation counts the whole frame: step, list and drawing.
 // Usage: Rappel.Bench.Render [frames] [extra sprites] [PNG of the frame after the resize, or -] [scene | level N]
+Log.ConsoleSink.Minimum = LogLevel.Warning;
 var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
 var extras = args.Length > 1 && int.TryParse(args[1], out var e) ? e : 300;
 var resizedShot = args.Length > 2 && args[2] != "-" ? args[2] : null;

@@ -47,7 +47,7 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
             if (!_warming.TryGetValue(sprite, out var warm) || warm.Scale < wanted)
             {
                 var size = PixelSize(sprite, wanted);
-                _warming[sprite] = (wanted, size, Task.Factory.StartNew(() => Pixels(sprite, size.W, size.H),
+                _warming[sprite] = (wanted, size, Task.Factory.StartNew(() => Warmed(sprite, size.W, size.H),
                     CancellationToken.None, TaskCreationOptions.None, WarmUpScheduler));
             }
     }
@@ -131,6 +131,16 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         if (pixels != null)
             cache?.Write(sprite, w, h, pixels);
         return pixels;
+    }
+
+    /// <summary>
+    /// A warmed-up raster: with a raster cache it waits on disk rather than in memory (every screen's art would
+    /// otherwise sit in the heap until first drawn), and the frame that draws it reads it back.
+    /// </summary>
+    private byte[]? Warmed(Sprite sprite, int w, int h)
+    {
+        var pixels = Pixels(sprite, w, h);
+        return cache != null ? null : pixels;
     }
 
     private AtlasRegion? Store(Sprite sprite, float scale, (int W, int H) size, byte[]? pixels)
