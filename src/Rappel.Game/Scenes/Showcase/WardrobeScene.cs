@@ -17,9 +17,9 @@ public static class WardrobeScene
 {
     public const string Name = "wardrobe";
 
-    /// <summary>Played in this order, one loop each; the ones that do not loop play once.</summary>
-    public static readonly string[] Animations = ["idle", "idle2", "idle3", "jump", "die", "win", "walk", "sit", "sleep", "love"];
+    private const string HeroSkeleton = "Skeletons/hero";
 
+    // Every animation of the hero is played in the file's order, one loop each; these two do not loop in the game.
     private static readonly string[] PlayedOnce = ["jump", "die"];
 
     private const int Columns = 10;
@@ -39,6 +39,7 @@ public static class WardrobeScene
         cam.BackgroundColor = Color.Hex("#4B36A8");
 
         var catalogue = ShopCatalogue.Load(host.Resources);
+        var animations = host.Resources.Load<SkeletonData>(HeroSkeleton).Animations.Select(a => a.Name).ToArray();
         var labels = Labels(host);
         var top = Layout.Y / 2;
         for (var i = 0; i < catalogue.Lines.Count; i++)
@@ -51,23 +52,23 @@ public static class WardrobeScene
         }
 
         var row = 0;
-        row = Heroes(host, labels, catalogue.Skins.Select(skin => (skin.SkinName, "", skin.Type.ToString())).ToList(), row, top);
+        row = Heroes(host, labels, animations, catalogue.Skins.Select(skin => (skin.SkinName, "", skin.Type.ToString())).ToList(), row, top);
         var normal = catalogue.Skins[0].SkinName;
-        Heroes(host, labels, catalogue.Hats.Select(hat => (normal, hat.AttachmentName, hat.Type.ToString())).ToList(), row, top);
+        Heroes(host, labels, animations, catalogue.Hats.Select(hat => (normal, hat.AttachmentName, hat.Type.ToString())).ToList(), row, top);
     }
 
     /// <summary>A hero per look (an empty hat is none), from the given row on; returns the row after the last.</summary>
-    private static int Heroes(GameHost host, Transform labels, IReadOnlyList<(string Skin, string Hat, string Name)> looks, int row, float top)
+    private static int Heroes(GameHost host, Transform labels, string[] animations, IReadOnlyList<(string Skin, string Hat, string Name)> looks, int row, float top)
     {
         for (var i = 0; i < looks.Count; i++)
         {
             var cell = new Vector2(CellX(i % Columns), top - RopeStrip - (row + i / Columns + 1) * CellHeight + 0.3f);
             var hero = host.CreateObject("Hero");
             hero.Transform.Position = new Vector3(cell, 0);
-            var display = hero.AddComponent(new SkeletonAnimation { Setup = { DataPath = "Skeletons/hero", Skin = looks[i].Skin } });
+            var display = hero.AddComponent(new SkeletonAnimation { Setup = { DataPath = HeroSkeleton, Skin = looks[i].Skin } });
             if (looks[i].Hat != "")
                 display.Skeleton.SetAttachment(ShopListenEvent.HatSlot, looks[i].Hat);
-            hero.AddComponent(new AnimationCycle { Animations = Animations, Once = PlayedOnce, Loops = 1 });
+            hero.AddComponent(new AnimationCycle { Animations = animations, Once = PlayedOnce, Loops = 1 });
             Label(host, labels, looks[i].Name, cell - new Vector2(0, 0.2f));
         }
         return row + (looks.Count + Columns - 1) / Columns;
