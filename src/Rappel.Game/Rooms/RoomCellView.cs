@@ -20,6 +20,9 @@ public sealed class RoomCellView : Behaviour
     public bool IsDefault;
     public RoomUnlockType UnlockType;
     public Image? image;
+
+    /// <summary>The item's own picture in the cell (an image, or the pet's display), which its group's tab copies.</summary>
+    public Graphic? picture;
     public Sprite? lockSprite;
     public Sprite? unlockSprite;
     public Sprite? currentSprite;

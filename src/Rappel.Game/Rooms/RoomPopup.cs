@@ -228,8 +228,7 @@ public sealed class RoomPopup : Behaviour
             if (SoundManager.instance is { } sound)
                 sound.PlayAudioClip(sound.ChoseItemOnShop);
         }
-        foreach (var cell in roomsCellView)
-            cell.UpdateUI();
+        Redraw();
     }
 
     /// <summary>Shows the rooms button's dot while the balance could buy an item that is still locked.</summary>
@@ -238,7 +237,10 @@ public sealed class RoomPopup : Behaviour
     private void Redraw()
     {
         foreach (var group in roomGroups)
+        {
             group.HandleToggle();
+            group.ShowPlaced();
+        }
         foreach (var cell in roomsCellView)
             cell.UpdateUI();
     }

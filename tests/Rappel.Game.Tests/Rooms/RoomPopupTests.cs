@@ -92,6 +92,8 @@ public sealed class RoomPopupTests
         var cell = popup.roomsCellView.Single(c => c.CellID == BeanBag);
         Assert.True(cell.currentObj!.ActiveSelf);
         Assert.Same(cell.currentSprite, cell.image!.Sprite);
+        var tab = popup.roomGroups.Single(t => t.RoomCells.Contains(cell));
+        Assert.Same(((Image)cell.picture!).Sprite, ((Image)tab.picture!).Sprite);
 
         // Back to the old one: owned, so free.
         world.TapCell(RoomGroup.Sofa, CoralSofa);

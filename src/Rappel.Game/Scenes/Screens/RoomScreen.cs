@@ -152,14 +152,14 @@ public static class RoomScreen
         return ribbon.SceneObject;
     }
 
-    /// <summary>A group's tab (the group's first picture on a white tile, violet while chosen) and its page of cells.</summary>
+    /// <summary>A group's tab (the picture of the item placed, on a white tile, violet while chosen) and its page of cells.</summary>
     private static RoomGroupCellView GroupTab(ScreenKit kit, RectTransform tabs, RectTransform pages, ToggleGroup toggles, RoomPopup popup, int roomId, RoomGroup group, List<RoomCellRecord> cells, float x)
     {
         var ui = kit.UI;
         var tile = ui.Image($"Tab {roomId} {group}", tabs, UIStyle.Cell, new Vector2(x, 0f), new Vector2(TabSize));
         var chosen = ui.Image("Chosen", tile.Transform, UIStyle.Button(ButtonColor.Violet), Vector2.Zero, new Vector2(TabSize));
         chosen.RaycastTarget = false;
-        Picture(ui, tile.Transform, cells[0], new Vector2(0f, 6f), new Vector2(TabSize - 30f));
+        var picture = Picture(ui, tile.Transform, cells[0], new Vector2(0f, 6f), new Vector2(TabSize - 30f));
         var toggle = tile.SceneObject.AddComponent<Toggle>();
         toggle.Transition = SelectionTransition.Scale;
         toggle.Graphic = chosen;
@@ -174,7 +174,7 @@ public static class RoomScreen
         var page = ui.Stretch($"Page {roomId} {group}", pages);
         var view = tile.SceneObject.AddComponent(new RoomGroupCellView
         {
-            RoomID = roomId, Group = group, toggle = toggle, tab = page.SceneObject, toggleOnObj = chosen.SceneObject,
+            RoomID = roomId, Group = group, toggle = toggle, tab = page.SceneObject, toggleOnObj = chosen.SceneObject, picture = picture,
         });
         for (var i = 0; i < cells.Count; i++)
         {
@@ -191,7 +191,7 @@ public static class RoomScreen
         var ui = kit.UI;
         var graphics = kit.Host.Graphics;
         var tile = ui.Image($"Cell {record.CellID}", page, UIStyle.Cell, new Vector2(x, 0f), CellSize);
-        Picture(ui, tile.Transform, record, new Vector2(0f, 28f), new Vector2(CellSize.X - 44f, CellSize.Y - 110f));
+        var picture = Picture(ui, tile.Transform, record, new Vector2(0f, 28f), new Vector2(CellSize.X - 44f, CellSize.Y - 110f));
         var button = tile.SceneObject.AddComponent<Button>();
         button.Transition = SelectionTransition.ColorTint;
         button.PressedColor = new Color(0.92f, 0.92f, 0.96f);
@@ -202,6 +202,7 @@ public static class RoomScreen
             IsDefault = record.IsDefault,
             UnlockType = record.UnlockType,
             image = tile,
+            picture = picture,
             lockSprite = graphics.LoadSprite("Art/UI/RoomCellLocked"),
             unlockSprite = graphics.LoadSprite(UIStyle.Cell),
             currentSprite = graphics.LoadSprite("Art/UI/RoomCellPlaced"),
@@ -236,21 +237,21 @@ public static class RoomScreen
     }
 
     /// <summary>An item's picture: its sprite, or for a pet the pet itself in its coat, idling.</summary>
-    private static void Picture(UIFactory ui, Transform parent, RoomCellRecord record, Vector2 position, Vector2 box)
+    private static Graphic Picture(UIFactory ui, Transform parent, RoomCellRecord record, Vector2 position, Vector2 box)
     {
         if (record.PetSkin is { } skin)
         {
             var pet = ui.Rect("Pet", parent, position - new Vector2(0f, box.Y * 0.4f), box, pivot: new Vector2(0.5f, 0f));
-            pet.SceneObject.AddComponent(new SkeletonGraphic
+            return pet.SceneObject.AddComponent(new SkeletonGraphic
             {
                 Setup = { DataPath = record.Picture, Skin = skin, Animation = "idle", Loop = true },
                 Scale = box.X / 75f,
             });
-            return;
         }
         var image = ui.Image("Picture", parent, record.Picture, position, box);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
+        return image;
     }
 
     /// <summary>The arrows to the other room either side of the ribbon, and the close button at the top right.</summary>
