@@ -137,11 +137,7 @@ internal sealed class PreferenceFile(string folder)
         {
             reason = $"not valid JSON ({e.Message})";
         }
-        catch (FormatException e)
-        {
-            reason = e.Message;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             reason = e.Message;
         }
@@ -194,7 +190,7 @@ internal sealed class PreferenceFile(string folder)
         {
             return File.Exists(path) ? Parse(File.ReadAllBytes(path), []) : null;
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             return null;
         }
@@ -207,6 +203,12 @@ internal sealed class PreferenceFile(string folder)
         var json = bytes.AsMemory();
         if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
             json = json[3..];
+        // Text that is not UTF-8 is read with replacement characters, the file counting as repaired.
+        if (!System.Text.Unicode.Utf8.IsValid(json.Span))
+        {
+            bad.Add(new BadEntry("", null, "bytes that are not UTF-8 text were replaced"));
+            json = System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(json.Span));
+        }
         using var document = JsonDocument.Parse(json);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
@@ -215,12 +217,12 @@ internal sealed class PreferenceFile(string folder)
         var data = new PreferenceData();
         foreach (var section in root.EnumerateObject())
         {
-            if (!Sections.Contains(section.Name))
+            if (Sections.FirstOrDefault(n => NameIs(section, n)) is not { } name)
                 continue; // not ours: a later version's, say
             if (section.Value.ValueKind != JsonValueKind.Object)
-                bad.Add(new BadEntry(section.Name, null, $"\"{section.Name}\" is not an object"));
+                bad.Add(new BadEntry(name, null, $"\"{name}\" is not an object"));
             else
-                ReadSection(section.Name, section.Value, data, bad);
+                ReadSection(name, section.Value, data, bad);
         }
         return data;
     }
@@ -229,7 +231,12 @@ internal sealed class PreferenceFile(string folder)
     {
         foreach (var entry in section.EnumerateObject())
         {
-            var (key, value) = (entry.Name, entry.Value);
+            if (!Readable(entry, out var key, out var text))
+            {
+                bad.Add(new BadEntry(name, null, $"\"{name}\" holds a name or text that is not valid Unicode"));
+                continue;
+            }
+            var value = entry.Value;
             // A key holds one kind of value: the first section that has it wins.
             if (data.Contains(key) && !InSection(data, name, key))
             {
@@ -240,10 +247,38 @@ internal sealed class PreferenceFile(string folder)
             {
                 "ints" => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) && Put(data.Ints, key, i),
                 "floats" => value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f) && Put(data.Floats, key, f),
-                _ => value.ValueKind == JsonValueKind.String && Put(data.Strings, key, value.GetString()!),
+                _ => text != null && Put(data.Strings, key, text),
             };
             if (!ok)
                 bad.Add(new BadEntry(name, key, $"\"{name}\".\"{key}\" holds {Shorten(value.GetRawText())}, not a valid value"));
+        }
+    }
+
+    private static bool NameIs(JsonProperty property, string name)
+    {
+        try
+        {
+            return property.NameEquals(name);
+        }
+        catch (InvalidOperationException)
+        {
+            return false; // an escaped lone surrogate: not a name of ours
+        }
+    }
+
+    /// <summary>The entry's name and, for a string, its text; false when either holds an escaped lone surrogate.</summary>
+    private static bool Readable(JsonProperty entry, out string key, out string? text)
+    {
+        try
+        {
+            key = entry.Name;
+            text = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString() : null;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            (key, text) = ("", null);
+            return false;
         }
     }
 

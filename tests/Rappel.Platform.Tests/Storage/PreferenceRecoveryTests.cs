@@ -190,6 +190,22 @@ public sealed class PreferenceRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void Text_that_is_not_unicode_costs_only_its_own_entries()
+    {
+        byte[] content = [.. "{\"ints\": {\"LastLevelKey\": 7}, \"strings\": {\"A\": \"ok\", \"B\": \"Skin"u8, 0xC3, 0x28, .. "\", \"C\": \"\\uD800\"}, \"\\uDC00\": 1}"u8];
+        File.WriteAllBytes(_folder.Prefs, content);
+        using var log = Log.Capture();
+
+        var store = PreferenceStore.Open(_folder.Path);
+
+        Assert.Equal(7, store.GetInt("LastLevelKey"));
+        Assert.Equal("ok", store.GetString("A"));
+        Assert.Equal("Skin\uFFFD(", store.GetString("B"));
+        Assert.False(store.HasKey("C"));
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(_folder.MovedAside())));
+    }
+
+    [Fact]
     public void A_byte_order_mark_is_read_like_any_other_file()
     {
         File.WriteAllBytes(_folder.Prefs, [0xEF, 0xBB, 0xBF, .. "{\"ints\": {\"LastLevelKey\": 7}}"u8]);
