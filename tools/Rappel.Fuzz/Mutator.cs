@@ -61,7 +61,7 @@ public static class Mutator
                     text = string.Join('-', fields);
                     break;
                 case 2:
-                    text = string.Join(';', Enumerable.Repeat(text, random.Next(2, 500)));
+                    text = string.Join(';', Enumerable.Repeat(text, Math.Min(random.Next(2, 500), MaxBytes / (text.Length + 1) + 1)));
                     break;
                 case 3:
                     text += Pick([";", "-", ";;", "--", "-;-"], random);
@@ -103,8 +103,9 @@ public static class Mutator
         switch (node)
         {
             case JsonArray array when random.Next(3) == 0 && array.Count > 0:
-                var copies = random.Next(2, 3000);
                 var item = array[random.Next(array.Count)];
+                // Copies stop near the size limit; building a gigabyte only to throw it away is the tool's hang, not the game's.
+                var copies = Math.Min(random.Next(2, 3000), MaxBytes / ((item?.ToJsonString().Length ?? 4) + 1) + 1);
                 for (var i = 0; i < copies; i++)
                     array.Add(item?.DeepClone());
                 return;

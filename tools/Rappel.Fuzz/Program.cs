@@ -14,6 +14,8 @@ public static class Program
           --targets LIST     comma-separated, of saves, levels, prefabs, remote (default all)
           --findings DIR     where the input of each crash or hang is kept (default /tmp/rappel-fuzz-findings)
         Prints a table per target; exits 1 when a case crashed or hung.
+        Rappel.Fuzz --replay TARGET INPUT [CONTENT_FILE]
+          plays one kept input again (a level or prefab goes to CONTENT_FILE, as its .txt names it) and prints the answer
         """;
 
     public static int Main(string[] args)
@@ -21,6 +23,13 @@ public static class Program
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         if (args is ["--worker", var folder])
             return Worker.Run(folder);
+        if (args is ["--replay", var kind, var input, .. var at] && Enum.TryParse<FuzzTarget>(kind, ignoreCase: true, out var replayed))
+        {
+            using var worker = new Worker(content);
+            var answer = worker.Case(replayed, at.FirstOrDefault(), File.ReadAllBytes(input), 1);
+            Console.WriteLine(answer);
+            return answer.StartsWith("OK ", StringComparison.Ordinal) ? 0 : 1;
+        }
 
         var (cases, seed, jobs, timeout) = (1000, 1, 4, 20);
         var targets = Enum.GetValues<FuzzTarget>().ToList();

@@ -53,6 +53,12 @@ public sealed class Worker : IDisposable
     public string Case(FuzzTarget target, int seed)
     {
         var (file, bytes) = _corpus.Input(target, seed);
+        return Case(target, file, bytes, seed);
+    }
+
+    /// <summary>One case from its input: <paramref name="file"/> (levels, prefabs) is where in the content folder it goes.</summary>
+    public string Case(FuzzTarget target, string? file, byte[] bytes, int seed)
+    {
         if (file != null)
             File.WriteAllBytes(Path.Combine(Content, file), bytes);
         using var log = Log.Capture();
