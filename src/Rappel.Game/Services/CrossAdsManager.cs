@@ -38,10 +38,25 @@ public sealed class CrossAdsManager : SingletonServices<CrossAdsManager>
 
     public INetworkReachability Reachability { get; set; } = SystemNetworkReachability.Instance;
 
-    /// <summary>The entries of the last non-empty list; it bounds which stored records count.</summary>
+    /// <summary>The most entries a remote list can hold: each has at least four characters ("1---").</summary>
+    public const int MaxEntries = CrossAdsList.MaxLength / 4;
+
+    /// <summary>
+    /// The entries of the last non-empty list; it bounds which stored records count. A stored count beyond what any
+    /// list can hold (a damaged save: 2,147,483,647 slots would be read one by one) is repaired where it is read.
+    /// </summary>
     public int CrossAdsTotal
     {
-        get => Host.Preferences.GetInt(PreferenceKeys.CrossAdsTotal);
+        get
+        {
+            var total = Host.Preferences.GetInt(PreferenceKeys.CrossAdsTotal);
+            if (total is >= 0 and <= MaxEntries)
+                return total;
+            var repaired = Math.Clamp(total, 0, MaxEntries);
+            Log.Warning($"{PreferenceKeys.CrossAdsTotal} holds {total}, outside 0 to {MaxEntries}; repaired to {repaired}");
+            Host.Preferences.SetInt(PreferenceKeys.CrossAdsTotal, repaired);
+            return repaired;
+        }
         set => Host.Preferences.SetInt(PreferenceKeys.CrossAdsTotal, value);
     }
 

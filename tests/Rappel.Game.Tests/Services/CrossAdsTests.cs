@@ -204,6 +204,23 @@ public sealed class CrossAdsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(int.MaxValue, CrossAdsManager.MaxEntries)]
+    [InlineData(-4, 0)]
+    public void A_stored_count_no_list_can_hold_is_repaired_with_a_warning_instead_of_read_slot_by_slot(int stored, int repaired)
+    {
+        Start();
+        _world.Host.Preferences.SetInt(PreferenceKeys.CrossAdsTotal, stored);
+        using var log = Log.Capture();
+
+        Bridge.Instance!.ShowCrossAds(Box("Home"), 1f, 0.5f);
+        _world.Seconds(1.5f);
+
+        Assert.Equal(repaired, Manager.CrossAdsTotal);
+        Assert.Equal(repaired, _world.Host.Preferences.GetInt(PreferenceKeys.CrossAdsTotal));
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith("CROSS_ADS_TOTAL holds "));
+    }
+
+    [Theory]
     [InlineData(true, "https://store.test/seven", "Seven")]
     [InlineData(false, null, "Connect Internet!")]
     public void A_tap_opens_the_store_page_or_asks_for_a_connection(bool online, string? opened, string name)

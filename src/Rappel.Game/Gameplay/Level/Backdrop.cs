@@ -15,6 +15,9 @@ public sealed class Backdrop : Behaviour
     /// <summary>0 keeps the picture still in the view, 1 still in the world.</summary>
     public float parallax = 0.1f;
 
+    // More than any window needs; a picture scaled to nothing would otherwise ask for billions of copies.
+    private const int MaxSideCopies = 8;
+
     private float _restY;
     private int _sideCopies;
 
@@ -41,7 +44,7 @@ public sealed class Backdrop : Behaviour
         var centre = Transform.Position.X + (0.5f - sprite.Pivot.X) * worldWidth;
         var seen = view.WorldRect;
         var reach = MathF.Max(centre - seen.X, seen.XMax - centre) - worldWidth / 2f;
-        var needed = (int)MathF.Ceiling(MathF.Max(0f, reach) / worldWidth);
+        var needed = (int)MathF.Min(MathF.Ceiling(MathF.Max(0f, reach) / worldWidth), MaxSideCopies);
         for (; _sideCopies < needed; _sideCopies++)
         {
             var k = _sideCopies + 1;

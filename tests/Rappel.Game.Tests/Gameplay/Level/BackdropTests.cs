@@ -23,4 +23,19 @@ public sealed class BackdropTests
         Assert.NotEqual(-10f, camera, 1);
         Assert.Equal(camera + (-10f - camera) * parallax, backdrop, 3);
     }
+
+    [Fact]
+    public void A_picture_scaled_to_almost_nothing_gets_a_bounded_number_of_copies()
+    {
+        var level = TestLevels.Bare(children: """
+            { "name": "Backdrop", "position": [0, -10], "scale": [1e-30, 1], "components": [
+                { "type": "Backdrop" }, { "type": "SpriteRenderer", "fields": { "Sprite": "Art/Levels/City/Backdrop" } }] }
+            """);
+        using var world = new PlayWorld(levels: (1, level));
+
+        world.Steps(3);
+
+        var backdrop = world.Host.FindObjectOfType<Backdrop>()!;
+        Assert.InRange(backdrop.Transform.Children.Count, 2, 16);
+    }
 }
