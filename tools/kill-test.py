@@ -46,8 +46,10 @@ def one_kill(n, rng, args):
     data = tempfile.mkdtemp(prefix='rappel-kill-')
     prefs = os.path.join(data, 'prefs.json')
     after_save = rng.random() < 0.5
-    # A random moment, or the first save to land after it.
+    # A random moment, or the first save to land after it; or (on a slow machine, where wins come late) one of the
+    # first start's own saves.
     limit = rng.uniform(1.0, args.max_seconds)
+    nth = rng.randint(1, 3) if after_save and rng.random() < 0.5 else None
     proc = game(data, '--input', FLOW)
     start = time.monotonic()
     last, stamp, saves, failure = None, None, 0, None
@@ -68,7 +70,7 @@ def one_kill(n, rng, args):
                     failure = f'a save on disk does not parse while the game runs: {e}'
                     break
                 saves += 1
-                if after_save and time.monotonic() - start >= limit:
+                if after_save and (saves == nth or (nth is None and time.monotonic() - start >= limit)):
                     break
             if not after_save and time.monotonic() - start >= limit:
                 break

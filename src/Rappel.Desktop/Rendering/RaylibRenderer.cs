@@ -88,6 +88,7 @@ public sealed class RaylibRenderer : IDisposable
     public void Dispose()
     {
         _surfaces.Dispose();
+        _sprites.StopWarmUps();
         _rasterizer.Dispose();
         _atlas.Dispose();
     }

@@ -22,6 +22,9 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     private readonly Dictionary<Sprite, (float Scale, AtlasRegion? Region)> _entries = [];
     private readonly Dictionary<Sprite, float> _due = [];
     private readonly Dictionary<Sprite, (float Scale, (int W, int H) Size, Task<byte[]?> Pixels)> _warming = [];
+    // Every warm-up started, also those a reset forgot: each draws with the rasterizer's pictures until it ends.
+    private readonly List<Task> _started = [];
+    private readonly CancellationTokenSource _stopping = new();
     private int _rasterCount;
 
     /// <summary>Rasterisations done so far, cache hits not counted (for the benchmark and logs).</summary>
@@ -47,9 +50,28 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
             if (!_warming.TryGetValue(sprite, out var warm) || warm.Scale < wanted)
             {
                 var size = PixelSize(sprite, wanted);
-                _warming[sprite] = (wanted, size, Task.Factory.StartNew(() => Warmed(sprite, size.W, size.H),
-                    CancellationToken.None, TaskCreationOptions.None, WarmUpScheduler));
+                var pixels = Task.Factory.StartNew(() => Warmed(sprite, size.W, size.H), _stopping.Token, TaskCreationOptions.None, WarmUpScheduler);
+                _warming[sprite] = (wanted, size, pixels);
+                _started.RemoveAll(t => t.IsCompleted);
+                _started.Add(pixels);
             }
+    }
+
+    /// <summary>
+    /// Drops the warm-ups not started and waits for those under way: the rasterizer must outlive them, or a quit
+    /// during the warm-up frees the pictures a worker is still drawing and the process dies at exit.
+    /// </summary>
+    public void StopWarmUps()
+    {
+        _stopping.Cancel();
+        try
+        {
+            Task.WaitAll([.. _started]);
+        }
+        catch (AggregateException)
+        {
+            // Cancelled before they started, or failed: either way nothing is drawing any more.
+        }
     }
 
     /// <summary>Rasterises in parallel every sprite the list shows larger than its raster (or not yet at all).</summary>
