@@ -62,6 +62,7 @@ public sealed class DesktopApp(DesktopOptions options)
 
         using var preferences = PreferenceStore.Open(dataFolder);
         var host = new GameHost(options.Seed) { Preferences = preferences, Resources = new Resources(ContentFolder.Locate(AppIdentity.ContentFolderVariable)) };
+        GameAudio.Library.CacheIn(new AudioCache(Path.Combine(dataFolder, "cache", "audio"), GameAudio.BuildId));
         var icon = SvgRasterizer.WarmUpAsync(Path.Combine(host.Resources.Folder.Root, "Art", "Icon.svg"), DesktopWindow.IconSize);
         using var window = new DesktopWindow(options.Width, options.Height, "Rappel", Path.Combine(dataFolder, "cache", "art"));
         window.Attach(host);
