@@ -74,7 +74,7 @@ def one_kill(n, rng, args):
                     break
             if not after_save and time.monotonic() - start >= limit:
                 break
-            if time.monotonic() - start > limit + 60:
+            if time.monotonic() - start > limit + args.max_seconds:
                 after_save = False  # no save came: it counts as a kill at a random moment
                 break
             time.sleep(0.002)
