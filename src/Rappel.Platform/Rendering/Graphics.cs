@@ -19,6 +19,8 @@ public sealed class Graphics
     private const float Unclipped = 1e6f;
     private readonly List<Action<DrawList>> _warmUps = [];
     private Vector2? _warmedSize;
+    // False once a renderer is registered after the last warm-up (a level loaded, say).
+    private bool _worldWarmed = true;
     private readonly List<Camera> _cameras = [];
     private readonly List<Renderer> _renderers = [];
     private readonly List<(IScreenDrawer Drawer, long Serial)> _screenDrawers = [];
@@ -86,27 +88,45 @@ public sealed class Graphics
 
     /// <summary>
     /// The warm-up list, when there is art to warm up that was not yet for this window size (a resize
-    /// rasterises afresh); false, leaving <paramref name="list"/> alone, otherwise.
+    /// rasterises afresh) or renderers came since the last one (a level's art below the view, drawn unclipped
+    /// through each camera, so it is ready at the scale it will be shown); false, leaving <paramref name="list"/>
+    /// alone, otherwise.
     /// </summary>
     public bool BuildWarmUp(DrawList list)
     {
-        if (_warmUps.Count == 0 || _warmedSize == ScreenSize)
+        var resized = _warmedSize != ScreenSize;
+        var screens = _warmUps.Count > 0 && resized;
+        var world = (resized || !_worldWarmed) && _warmUps.Count > 0 && _renderers.Count > 0;
+        if (!screens && !world)
             return false;
         _warmedSize = ScreenSize;
+        _worldWarmed = true;
         list.Clear();
         list.Measurer = TextMeasurer;
         // Unclipped: what is shown later may stand off screen now (a page slid aside, a list's far rows).
-        list.BeginPass(new Rect(-Unclipped, -Unclipped, 2 * Unclipped, 2 * Unclipped), Matrix3x2.Identity);
-        foreach (var draw in _warmUps)
-        {
-            list.Transform = Matrix3x2.Identity;
-            try
+        var everywhere = new Rect(-Unclipped, -Unclipped, 2 * Unclipped, 2 * Unclipped);
+        if (world)
+            foreach (var camera in _cameras)
             {
-                draw(list);
+                list.BeginPass(everywhere, camera.WorldToPixels);
+                foreach (var r in _renderers)
+                    if (camera.Draws(r.SceneObject.Layer))
+                        Draw(r, list);
             }
-            catch (Exception e) when (!_host.RethrowExceptions)
+        if (screens)
+        {
+            list.BeginPass(everywhere, Matrix3x2.Identity);
+            foreach (var draw in _warmUps)
             {
-                Log.Error($"Warm-up drawing failed: {e}");
+                list.Transform = Matrix3x2.Identity;
+                try
+                {
+                    draw(list);
+                }
+                catch (Exception e) when (!_host.RethrowExceptions)
+                {
+                    Log.Error($"Warm-up drawing failed: {e}");
+                }
             }
         }
         list.Transform = Matrix3x2.Identity;
@@ -155,8 +175,10 @@ public sealed class Graphics
 
     internal void Register(Renderer renderer)
     {
-        if (!_renderers.Contains(renderer))
-            _renderers.Add(renderer);
+        if (_renderers.Contains(renderer))
+            return;
+        _renderers.Add(renderer);
+        _worldWarmed = false;
     }
 
     internal void Unregister(Renderer renderer) => _renderers.Remove(renderer);

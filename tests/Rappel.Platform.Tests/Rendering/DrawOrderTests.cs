@@ -122,6 +122,34 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void WarmUpDrawsTheWorldUnclippedAtItsCamerasScaleWhenRenderersComeAndNotAgainUntilMoreDo()
+    {
+        AddCamera(0).OrthographicSize = 4.8f; // 100 px per unit
+        _host.Graphics.AddWarmUp(_ => { });
+        AddSprite("wall");
+        AddSprite("saw").Transform.Position = new Vector3(0, -40, 0); // far below the view
+
+        Assert.True(_host.Graphics.BuildWarmUp(_list));
+        Assert.Equal(["wall", "saw"], WarmedSprites());
+        var saw = _list.Commands.ToArray().Last(c => c.Kind == DrawCommandKind.Quad);
+        Assert.Equal(100f, saw.P2.X - saw.P0.X, 3);
+        Assert.False(_host.Graphics.BuildWarmUp(_list));
+
+        AddSprite("bomb").Transform.Position = new Vector3(0, -80, 0); // a level loaded, say
+        Assert.True(_host.Graphics.BuildWarmUp(_list));
+        Assert.Contains("bomb", WarmedSprites());
+    }
+
+    private List<string> WarmedSprites()
+    {
+        var names = new List<string>();
+        foreach (var c in _list.Commands)
+            if (c.Kind == DrawCommandKind.Quad)
+                names.Add(((Sprite)c.Texture!).Path);
+        return names;
+    }
+
+    [Fact]
     public void AFailingRendererIsLoggedAndTheFrameGoesOnUnlessTestsAskToRethrow()
     {
         AddCamera(0);
