@@ -14,8 +14,9 @@ namespace Rappel.LevelCheck;
 
 /// <summary>
 /// One headless play of a level in the real main scene, from its very first frame, with the pointer pressed by a
-/// plan. Frames are those of the desktop program's <c>--fixed-dt</c> run (1/60 s) on its default window, so a plan
-/// written as an input recording replays the same run there.
+/// plan. Plans count frames of the desktop program's <c>--fixed-dt</c> run (1/60 s) on its default window, so a plan
+/// written as an input recording replays the same run there; played at another <see cref="FrameRate"/>, each press
+/// and release falls in the frame of that rate in which its moment comes, and results are told in 1/60 s frames again.
 /// </summary>
 public sealed class LevelRun : IDisposable
 {
@@ -37,11 +38,14 @@ public sealed class LevelRun : IDisposable
     private readonly ScriptedInput _input = new();
     private readonly InputRecorder? _recorder;
     private readonly List<Collider2D> _deadly = [];
+    private readonly FrameRate _rate;
     private int _frame;
 
+    /// <param name="rate">The frame times of the play; 1/60 s when not given.</param>
     /// <param name="record">When set, the input of the play is written there as a recording the desktop program can replay.</param>
-    public LevelRun(int level, Resources resources, TextWriter? record = null)
+    public LevelRun(int level, Resources resources, FrameRate? rate = null, TextWriter? record = null)
     {
+        _rate = rate ?? FrameRate.Fps60;
         Host = new GameHost(Seed) { Resources = resources };
         Host.Graphics.ScreenSize = ScreenSize;
         _recorder = record != null ? new InputRecorder(_input, record) : null;
@@ -57,18 +61,27 @@ public sealed class LevelRun : IDisposable
 
     public LevelContent? Level => Game.currentLevel;
 
+    /// <summary>The "Lose" colliders of the scene, gathered every <see cref="ColliderRefresh"/> frames.</summary>
+    public IReadOnlyList<Collider2D> Deadly => _deadly;
+
+    /// <summary>The level object <paramref name="collider"/> belongs to, as the level names it.</summary>
+    public string TrapName(Collider2D collider) =>
+        Level is { } level ? LevelObjectOf(collider.Transform, level.Transform) : collider.SceneObject.Name;
+
     /// <summary>
     /// Plays <paramref name="plan"/> (presses in frame order) until the level is won or lost, or until the hero is
     /// back on the wall after the last press (at once for an empty plan, once the level has started).
+    /// <paramref name="observe"/> hears every frame of play with the seconds played.
     /// </summary>
-    public RunResult Play(IReadOnlyList<Press> plan)
+    public RunResult Play(IReadOnlyList<Press> plan, Action<LevelRun, double>? observe = null)
     {
+        var lastPress = 0;
         foreach (var press in plan)
         {
-            _input.PressAt(press.Frame, PressPoint);
-            _input.ReleaseAt(press.Frame + Math.Max(1, press.Hold));
+            lastPress = _rate.FromReference(press.Frame);
+            _input.PressAt(lastPress, PressPoint);
+            _input.ReleaseAt(Math.Max(lastPress + 1, _rate.FromReference(press.Frame + Math.Max(1, press.Hold))));
         }
-        var lastPress = plan.Count > 0 ? plan[^1].Frame : 0;
         var clearance = float.PositiveInfinity;
         string? closest = null;
         var airborne = false;
@@ -79,14 +92,15 @@ public sealed class LevelRun : IDisposable
             if (_frame < StartFrames || level?.Player is not { } hero)
             {
                 if (_frame > StartFrames + 10)
-                    return new RunResult(RunEnd.TimedOut, _frame, 0f, clearance, closest);
+                    return new RunResult(RunEnd.TimedOut, Reference, 0f, clearance, closest);
                 continue;
             }
             var y = hero.Transform.Position.Y;
             if (level.IsWin)
-                return new RunResult(RunEnd.Won, _frame, y, clearance, closest);
+                return new RunResult(RunEnd.Won, Reference, y, clearance, closest);
             if (level.IsLose)
-                return new RunResult(RunEnd.Lost, _frame, y, Math.Min(clearance, 0f), closest);
+                return new RunResult(RunEnd.Lost, Reference, y, Math.Min(clearance, 0f), closest);
+            observe?.Invoke(this, _rate.End(_frame));
             var (gap, near) = Nearest(hero.SceneObject, level.SceneObject);
             if (gap < clearance)
                 (clearance, closest) = (gap, near);
@@ -94,16 +108,19 @@ public sealed class LevelRun : IDisposable
                 continue;
             airborne |= !hero.IsGrounded;
             if (plan.Count == 0 || (airborne && hero.IsGrounded))
-                return new RunResult(RunEnd.Landed, _frame, y, clearance, closest);
+                return new RunResult(RunEnd.Landed, Reference, y, clearance, closest);
             if (_frame > lastPress + AirFrames)
-                return new RunResult(RunEnd.TimedOut, _frame, y, clearance, closest);
+                return new RunResult(RunEnd.TimedOut, Reference, y, clearance, closest);
         }
     }
+
+    /// <summary>The 1/60 s frame the play has reached: the first to end no sooner than this frame.</summary>
+    private int Reference => _rate.IsReference ? _frame : (int)Math.Ceiling(_rate.End(_frame) / FrameTime - 1e-6);
 
     private void Step()
     {
         _frame++;
-        Host.Step(FrameTime);
+        Host.Step(_rate.FrameTime(_frame));
         if (_frame % ColliderRefresh == 1)
             GatherDeadly();
     }

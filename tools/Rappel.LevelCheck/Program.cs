@@ -10,14 +10,17 @@ namespace Rappel.LevelCheck;
 
 /// <summary>
 /// The command line: checks the levels named (all of content/Level by default) in this process, on parallel
-/// workers (each run is a host of its own), prints the table and exits non-zero when a level fails to load or
-/// cannot be solved.
+/// workers (each run is a host of its own), at 60, 30 and 144 frames a second and with uneven frames, prints the
+/// table and exits non-zero when a level fails to load, cannot be won at a rate, or hides a trap under the HUD.
 /// </summary>
 public static partial class Program
 {
     private const string Usage = """
-        Rappel.LevelCheck [LEVEL ...] [--inputs DIR] [--after-fade] [--jobs N]
+        Rappel.LevelCheck [LEVEL ...] [--inputs DIR] [--after-fade] [--jobs N] [--search] [--save-runs] [--rates LIST]
           LEVEL         level numbers to check (default: every content/Level/lvN.json)
+          --search      search every level afresh instead of replaying its stored run (Runs/lvN.run)
+          --save-runs   store the run found wherever the 1/60 s frames needed a search
+          --rates LIST  the frame rates to prove, of 60,30,144,uneven (default: all; 60 always comes first)
           --inputs DIR  write each winning run as DIR/lvN.input, for the desktop program's --input
           --after-fade  press only once the fade of a level change has uncovered the playfield
                         (as when the level is reached from a screen rather than with --level), and
@@ -44,6 +47,9 @@ public static partial class Program
         string? inputs = null;
         var firstPress = 1;
         var jobs = Environment.ProcessorCount;
+        var search = false;
+        var saveRuns = false;
+        var rates = FrameRate.All;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -53,6 +59,16 @@ public static partial class Program
                     break;
                 case "--after-fade":
                     firstPress = AfterFadeFirstPress;
+                    break;
+                case "--search":
+                    search = true;
+                    break;
+                case "--save-runs":
+                    saveRuns = true;
+                    break;
+                case "--rates" when i + 1 < args.Length:
+                    var names = args[++i].Split(',');
+                    rates = [FrameRate.Fps60, .. FrameRate.All.Where(r => !r.IsReference && names.Contains(r.Name))];
                     break;
                 case "--jobs" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0:
                     jobs = n;
@@ -72,17 +88,20 @@ public static partial class Program
             levels = AllLevels();
 
         var watch = Stopwatch.StartNew();
-        var reports = new LevelReport[levels.Count];
+        var reports = new IReadOnlyList<LevelReport>[levels.Count];
+        var runs = StoredRuns.InRepository();
         // One level at a time per worker, taken in order as workers free up.
         var order = Partitioner.Create(Enumerable.Range(0, levels.Count), EnumerablePartitionerOptions.NoBuffering);
         Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = jobs },
-            i => reports[i] = LevelCheck.Run(levels[i], inputs, FirstPress(levels[i], firstPress)));
+            i => reports[i] = LevelCheck.Run(levels[i], new CheckOptions(inputs, FirstPress(levels[i], firstPress), runs, search, saveRuns, rates)));
 
         Console.WriteLine(LevelReport.Header);
-        foreach (var report in reports)
+        foreach (var report in reports.SelectMany(r => r))
             Console.WriteLine(report.Row());
-        var failed = reports.Count(r => !r.Solved);
-        Console.WriteLine($"{reports.Length - failed} of {reports.Length} levels solved in {watch.Elapsed.TotalSeconds:F1} s.");
+        var failed = reports.Count(r => r.Count < rates.Count || !r.All(row => row.Passed));
+        var searched = reports.Sum(r => r.Count(row => row.How == "search"));
+        Console.WriteLine($"{reports.Length - failed} of {reports.Length} levels won at {string.Join(", ", rates)} frames a second and fair to see " +
+            $"({searched} of {reports.Sum(r => r.Count)} runs searched, the rest replayed) in {watch.Elapsed.TotalSeconds:F1} s.");
         return failed == 0 ? 0 : 1;
     }
 

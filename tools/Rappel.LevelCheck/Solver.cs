@@ -9,7 +9,8 @@ namespace Rappel.LevelCheck;
 /// they are with room to spare. So a level without timing pays for few runs, and a stuck hero tries waiting longer.
 /// </summary>
 /// <param name="firstPress">The earliest frame of the first press (a level opened behind the fade cannot be pressed sooner).</param>
-public sealed class Solver(int level, Resources resources, int firstPress = 1)
+/// <param name="rate">The frame times the runs are played at; plans stay in 1/60 s frames.</param>
+public sealed class Solver(int level, Resources resources, int firstPress = 1, FrameRate? rate = null)
 {
     public const int MaxKicks = 80;
 
@@ -96,7 +97,7 @@ public sealed class Solver(int level, Resources resources, int firstPress = 1)
     private RunResult Run(IReadOnlyList<Press> plan)
     {
         Runs++;
-        using var run = new LevelRun(level, resources);
+        using var run = new LevelRun(level, resources, rate);
         return run.Play(plan);
     }
 

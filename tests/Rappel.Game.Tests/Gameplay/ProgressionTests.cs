@@ -126,6 +126,22 @@ public sealed class ProgressionTests
         Assert.False(SectionSettings.IsReplyLevel);
     }
 
+    [Fact]
+    public void Passing_the_last_level_as_the_furthest_marks_every_level_passed_and_reports_it_once()
+    {
+        SectionSettings.Store.SetString(PreferenceKeys.InstallDate, "2026-12-01");
+        var game = Controller(lastLevel: 50, current: 50);
+        Assert.False(SectionSettings.PassTotalLevel);
+        using var log = Rappel.Platform.Core.Log.Capture();
+
+        game.NextLevelData();
+        Assert.True(SectionSettings.PassTotalLevel);
+        game.NextLevelData(); // the last level won again
+
+        Assert.Single(log.Messages(Rappel.Platform.Core.LogLevel.Info), m => m.StartsWith("Level 50 completed", StringComparison.Ordinal));
+        Assert.Equal(LevelState.Pass, game.levels[49].State);
+    }
+
     [Theory]
     [InlineData(0, LevelState.Null)]
     [InlineData(2, LevelState.Unlock)]
