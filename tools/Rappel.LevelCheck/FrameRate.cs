@@ -26,14 +26,19 @@ public sealed class FrameRate
     /// <summary>The length of frame <paramref name="frame"/> (1-based, as the host counts).</summary>
     public float FrameTime(int frame) => _frameTime(frame);
 
-    /// <summary>The frame of this rate in which a press made in 1/60 s frame <paramref name="frame60"/> happens: the first to end after the frame before it.</summary>
+    /// <summary>
+    /// The frame of this rate in which a press (or release) made in 1/60 s frame <paramref name="frame60"/> is to
+    /// happen: the one that runs the first physics step to see it at 1/60 s. Frames shorter than a step then give
+    /// the same steps exactly; a longer frame may show it to the step before as well.
+    /// </summary>
     public int FromReference(int frame60)
     {
         if (IsReference)
             return frame60;
-        var after = (frame60 - 1) / 60.0 + 1e-6;
+        const double step = Rappel.Platform.Core.GameTime.DefaultFixedDeltaTime;
+        var firstStep = (Math.Floor((frame60 - 1) / 60.0 / step + 1e-6) + 1) * step;
         var frame = 1;
-        while (End(frame) <= after)
+        while (End(frame) < firstStep - 1e-7)
             frame++;
         return frame;
     }

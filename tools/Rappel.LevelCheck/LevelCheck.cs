@@ -40,17 +40,23 @@ public static class LevelCheck
             return [Failed(level, log, watch, "the level file does not load")];
 
         // Stored runs start pressing at once, as with --level; a check of later first presses searches.
-        var stored = options.FirstPress == 1 && !options.Search ? options.Runs?.Read(level) : null;
+        var stored = options.FirstPress == 1 && !options.Search ? options.Runs : null;
         var reports = new List<LevelReport>();
         IReadOnlyList<Press>? reference = null;
         foreach (var rate in options.Rates)
         {
             var start = watch.Elapsed.TotalSeconds;
-            var plan = reference ?? stored;
-            if (plan != null && Replay(level, resources, rate, plan) is { End: RunEnd.Won } replayed)
+            // The reference run first, then the rate's own if it has one.
+            var candidates = new[] { reference ?? stored?.Read(level), rate.IsReference ? null : stored?.Read(level, rate) };
+            var replayed = candidates.OfType<IReadOnlyList<Press>>()
+                .Select(plan => (Plan: plan, Result: Replay(level, resources, rate, plan)))
+                .FirstOrDefault(r => r.Result.End == RunEnd.Won);
+            if (replayed.Plan != null)
             {
-                reports.Add(Report(level, rate, "replay", plan, replayed, replayed.HeroY, 1, watch.Elapsed.TotalSeconds - start));
-                reference ??= rate.IsReference ? plan : null;
+                reports.Add(Report(level, rate, "replay", replayed.Plan, replayed.Result, replayed.Result.HeroY, 1, watch.Elapsed.TotalSeconds - start));
+                reference ??= rate.IsReference ? replayed.Plan : null;
+                if (options.SaveRuns && !rate.IsReference && replayed.Plan == reference)
+                    options.Runs?.Forget(level, rate);
                 continue;
             }
             var solver = new Solver(level, resources, options.FirstPress, rate);
@@ -60,12 +66,10 @@ public static class LevelCheck
             reports.Add(solution != null
                 ? Report(level, rate, "search", solution.Plan, solution.Result, solver.Furthest, solver.Runs, watch.Elapsed.TotalSeconds - start)
                 : new LevelReport(level, rate.Name, "search", false, 0, 0, null, null, solver.Furthest, solver.Runs, watch.Elapsed.TotalSeconds - start));
+            if (solution != null && options.SaveRuns)
+                options.Runs?.Write(level, solution.Plan, rate);
             if (rate.IsReference && solution != null)
-            {
                 reference = solution.Plan;
-                if (options.SaveRuns)
-                    options.Runs?.Write(level, solution.Plan);
-            }
         }
 
         if (reference != null && reports.FindIndex(r => r.Rate == FrameRate.Fps60.Name) is var at and >= 0)

@@ -33,12 +33,14 @@ public sealed class LevelRun : IDisposable
     /// <summary>How long a kick may stay in the air before the run counts as stuck.</summary>
     public const int AirFrames = 300;
 
-    private const int ColliderRefresh = 30;
+    /// <summary>Physics steps between two gatherings of the "Lose" colliders.</summary>
+    private const int ColliderRefresh = 25;
 
     private readonly ScriptedInput _input = new();
     private readonly InputRecorder? _recorder;
     private readonly List<Collider2D> _deadly = [];
     private readonly FrameRate _rate;
+    private readonly ClearanceProbe _probe;
     private int _frame;
 
     /// <param name="rate">The frame times of the play; 1/60 s when not given.</param>
@@ -51,6 +53,7 @@ public sealed class LevelRun : IDisposable
         _recorder = record != null ? new InputRecorder(_input, record) : null;
         Host.Input.Source = _recorder ?? (IInputSource)_input;
         Game = MainScene.Create(Host, new LaunchOptions { Level = level });
+        _probe = Host.CreateObject("Clearance probe").AddComponent<ClearanceProbe>();
         // The checker plays the level alone: the item offer that follows some loads would cover it.
         UIController.instance!.shopUnlockItem = null;
     }
@@ -61,7 +64,7 @@ public sealed class LevelRun : IDisposable
 
     public LevelContent? Level => Game.currentLevel;
 
-    /// <summary>The "Lose" colliders of the scene, gathered every <see cref="ColliderRefresh"/> frames.</summary>
+    /// <summary>The "Lose" colliders of the scene, gathered every <see cref="ColliderRefresh"/> physics steps.</summary>
     public IReadOnlyList<Collider2D> Deadly => _deadly;
 
     /// <summary>The level object <paramref name="collider"/> belongs to, as the level names it.</summary>
@@ -85,6 +88,19 @@ public sealed class LevelRun : IDisposable
         var clearance = float.PositiveInfinity;
         string? closest = null;
         var airborne = false;
+        var steps = 0;
+        _probe.Measure = () =>
+        {
+            // Counted in steps, so a trap made during play (a pooled cart) is seen at the same moment at any rate.
+            if (steps++ % ColliderRefresh == 0)
+                GatherDeadly();
+            if (Level is { Player: { } body, IsOver: false } level)
+            {
+                var (gap, near) = Nearest(body.SceneObject, level.SceneObject);
+                if (gap < clearance)
+                    (clearance, closest) = (gap, near);
+            }
+        };
         while (true)
         {
             Step();
@@ -101,9 +117,6 @@ public sealed class LevelRun : IDisposable
             if (level.IsLose)
                 return new RunResult(RunEnd.Lost, Reference, y, Math.Min(clearance, 0f), closest);
             observe?.Invoke(this, _rate.End(_frame));
-            var (gap, near) = Nearest(hero.SceneObject, level.SceneObject);
-            if (gap < clearance)
-                (clearance, closest) = (gap, near);
             if (_frame < lastPress)
                 continue;
             airborne |= !hero.IsGrounded;
@@ -121,8 +134,6 @@ public sealed class LevelRun : IDisposable
     {
         _frame++;
         Host.Step(_rate.FrameTime(_frame));
-        if (_frame % ColliderRefresh == 1)
-            GatherDeadly();
     }
 
     private void GatherDeadly()
@@ -141,8 +152,8 @@ public sealed class LevelRun : IDisposable
     {
         if (hero.GetComponent<CircleCollider2D>() is not { } body)
             return (float.PositiveInfinity, null);
-        var position = hero.Transform.Position;
-        var centre = new Vector2(position.X, position.Y) + body.Offset;
+        // The body's pose: the transform may show the drawn one between steps.
+        var centre = (hero.GetComponent<Rigidbody2D>()?.Position ?? new Vector2(hero.Transform.Position.X, hero.Transform.Position.Y)) + body.Offset;
         (float Gap, Collider2D? Collider) nearest = (float.PositiveInfinity, null);
         foreach (var collider in _deadly)
         {

@@ -19,7 +19,7 @@ public static partial class Program
         Rappel.LevelCheck [LEVEL ...] [--inputs DIR] [--after-fade] [--jobs N] [--search] [--save-runs] [--rates LIST]
           LEVEL         level numbers to check (default: every content/Level/lvN.json)
           --search      search every level afresh instead of replaying its stored run (Runs/lvN.run)
-          --save-runs   store the run found wherever the 1/60 s frames needed a search
+          --save-runs   store the run found wherever a search was needed (Runs/lvN.run, or lvN@RATE.run)
           --rates LIST  the frame rates to prove, of 60,30,144,uneven (default: all; 60 always comes first)
           --inputs DIR  write each winning run as DIR/lvN.input, for the desktop program's --input
           --after-fade  press only once the fade of a level change has uncovered the playfield

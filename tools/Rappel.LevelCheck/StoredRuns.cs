@@ -5,7 +5,7 @@ namespace Rappel.LevelCheck;
 /// <summary>
 /// The winning run of every level, kept in the repository (<c>tools/Rappel.LevelCheck/Runs/lvN.run</c>, a line
 /// "frame hold" per press in frames of 1/60 s), so a check replays it at each frame rate and searches only where a
-/// replay no longer wins.
+/// replay no longer wins. Where a rate needed a run of its own, it is kept beside it as <c>lvN@RATE.run</c>.
 /// </summary>
 public sealed class StoredRuns(string folder)
 {
@@ -20,10 +20,10 @@ public sealed class StoredRuns(string folder)
         return null;
     }
 
-    /// <summary>The stored presses of <paramref name="level"/>, or null when there are none or the file is damaged.</summary>
-    public IReadOnlyList<Press>? Read(int level)
+    /// <summary>The stored presses of <paramref name="level"/> (at <paramref name="rate"/>, when it has its own), or null when there are none or the file is damaged.</summary>
+    public IReadOnlyList<Press>? Read(int level, FrameRate? rate = null)
     {
-        var path = PathOf(level);
+        var path = PathOf(level, rate);
         if (!File.Exists(path))
             return null;
         var plan = new List<Press>();
@@ -40,11 +40,15 @@ public sealed class StoredRuns(string folder)
         return plan;
     }
 
-    public void Write(int level, IReadOnlyList<Press> plan)
+    public void Write(int level, IReadOnlyList<Press> plan, FrameRate? rate = null)
     {
         Directory.CreateDirectory(Folder);
-        File.WriteAllLines(PathOf(level), plan.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Frame} {p.Hold}")));
+        File.WriteAllLines(PathOf(level, rate), plan.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Frame} {p.Hold}")));
     }
 
-    private string PathOf(int level) => Path.Combine(Folder, $"lv{level}.run");
+    /// <summary>A run of a rate's own no longer needed (the reference run wins there again).</summary>
+    public void Forget(int level, FrameRate rate) => File.Delete(PathOf(level, rate));
+
+    private string PathOf(int level, FrameRate? rate) =>
+        Path.Combine(Folder, rate is null or { IsReference: true } ? $"lv{level}.run" : $"lv{level}@{rate.Name}.run");
 }
