@@ -55,6 +55,16 @@ public sealed class ShippedLevelTests
         Assert.All(content.traps, trap => Assert.True(trap.Transform.Parent == level.Transform, $"level {number}: {trap.Name} is one of its objects"));
     }
 
+    /// <summary>The item offer opens over the level half a second in; a hero sliding from the start would be lost under it.</summary>
+    [Fact]
+    public void No_level_that_opens_the_item_offer_slides_from_the_start()
+    {
+        var sliding = Enumerable.Range(1, Count)
+            .Where(n => GameController.IsItemOfferLevel(n) && Load(n).GetComponent<LevelContent>()!.AutoScroll);
+
+        Assert.Empty(sliding);
+    }
+
     [Fact]
     public void No_level_tells_the_story_of_the_one_before_and_the_first_ten_each_tell_their_own()
     {
