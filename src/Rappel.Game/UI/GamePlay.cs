@@ -77,7 +77,7 @@ public sealed class GamePlay : Behaviour
         var next = current.NextLevelID();
         if (!current.CanLoadLevel(next))
         {
-            ui.ShowNotice(LevelUnavailable(next));
+            ui.ShowNotice(NoticeBanner.LevelUnavailable(next));
             return;
         }
         Bridge.Instance?.ShowRewardedAd(() =>
@@ -90,10 +90,6 @@ public sealed class GamePlay : Behaviour
                 SectionSettings.IsReplyLevel = true;
         });
     }
-
-    /// <summary>What the player reads when a level's file is missing or broken.</summary>
-    public static string LevelUnavailable(int level) =>
-        "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " CANNOT BE OPENED";
 
     public void OnClickPowerup()
     {

@@ -90,7 +90,7 @@ public sealed class LevelCellView : Behaviour
         var level = ID;
         if (GameController.instance is not { } game || !game.CanLoadLevel(level))
         {
-            ui.ShowNotice(GamePlay.LevelUnavailable(level));
+            ui.ShowNotice(NoticeBanner.LevelUnavailable(level));
             return;
         }
         var list = ListLevelNew.instance;

@@ -20,6 +20,10 @@ public sealed class NoticeBanner : Behaviour
 
     public string Message => _text.Value;
 
+    /// <summary>What the player reads when a level's file is missing or broken.</summary>
+    public static string LevelUnavailable(int level) =>
+        "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " CANNOT BE OPENED";
+
     /// <summary>The banner in <paramref name="layer"/>: a pill under the top bar, hidden until a message comes.</summary>
     public static NoticeBanner Build(UIFactory ui, RectTransform layer)
     {

@@ -20,8 +20,13 @@ public sealed class Backdrop : Behaviour
 
     private float _restY;
     private int _sideCopies;
+    private SpriteRenderer? _art;
 
-    protected override void Awake() => _restY = Transform.Position.Y;
+    protected override void Awake()
+    {
+        _restY = Transform.Position.Y;
+        _art = GetComponent<SpriteRenderer>();
+    }
 
     protected override void LateUpdate()
     {
@@ -35,7 +40,7 @@ public sealed class Backdrop : Behaviour
 
     private void CoverView()
     {
-        if (GetComponent<SpriteRenderer>() is not { Sprite: { } sprite } art || Host.Graphics.MainCamera is not { } view)
+        if (_art is not { Sprite: { } sprite } art || Host.Graphics.MainCamera is not { } view)
             return;
         var width = sprite.PixelSize.X / sprite.PixelsPerUnit;
         var worldWidth = width * MathF.Abs(Transform.LossyScale.X);
