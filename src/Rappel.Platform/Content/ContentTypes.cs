@@ -10,9 +10,11 @@ namespace Rappel.Platform.Content;
 /// What data files may name: component and transform types (found by short name in the registered assemblies,
 /// or by full name), value types with their JSON form (Vector2 and Vector3 built in; a colour, say, added by its owner),
 /// which types are resources referred to by path, and the tags objects may carry (the engine's own and the game's).
+/// Safe from any thread: the tables fill lazily under one lock, which classifying a type holds while it recurses.
 /// </summary>
 public sealed class ContentTypes
 {
+    private readonly Lock _gate = new();
     private readonly List<Assembly> _assemblies = [];
     private readonly Dictionary<Type, Func<JsonElement, object?>> _values = [];
     private readonly List<JsonConverter> _converters = [];
@@ -34,40 +36,66 @@ public sealed class ContentTypes
     /// <summary>Makes the behaviours of <paramref name="assembly"/> nameable by their short names.</summary>
     public void AddAssembly(Assembly assembly)
     {
-        if (_assemblies.Contains(assembly))
-            return;
-        _assemblies.Add(assembly);
-        _byShortName = null;
+        lock (_gate)
+        {
+            if (_assemblies.Contains(assembly))
+                return;
+            _assemblies.Add(assembly);
+            _byShortName = null;
+        }
     }
 
     /// <summary>Lets data give objects these tags; any other tag in a file is an error naming the file and path.</summary>
     public void AddTags(IEnumerable<string> tags)
     {
-        foreach (var tag in tags)
-            _tags.Add(tag);
+        lock (_gate)
+            foreach (var tag in tags)
+                _tags.Add(tag);
     }
 
-    internal bool IsTag(string tag) => _tags.Contains(tag);
+    internal bool IsTag(string tag)
+    {
+        lock (_gate)
+            return _tags.Contains(tag);
+    }
 
-    internal IEnumerable<string> Tags => _tags.Order(StringComparer.Ordinal);
+    internal IEnumerable<string> Tags
+    {
+        get
+        {
+            lock (_gate)
+                return [.. _tags.Order(StringComparer.Ordinal)];
+        }
+    }
 
     /// <summary>Lets fields and records of type <typeparamref name="T"/> be written in data; <paramref name="parse"/> throws <see cref="FormatException"/> on bad input.</summary>
     public void AddValue<T>(Func<JsonElement, T> parse)
     {
-        _values[typeof(T)] = e => parse(e);
-        _converters.RemoveAll(c => c.Type == typeof(T));
-        _converters.Add(new ElementConverter<T>(parse));
-        Changed();
+        lock (_gate)
+        {
+            _values[typeof(T)] = e => parse(e);
+            _converters.RemoveAll(c => c.Type == typeof(T));
+            _converters.Add(new ElementConverter<T>(parse));
+            Changed();
+        }
     }
 
     internal void AddResourceKind(Type type)
     {
-        if (type != typeof(string) && type != typeof(byte[]) && _resourceKinds.Add(type))
-            Changed();
+        lock (_gate)
+            if (type != typeof(string) && type != typeof(byte[]) && _resourceKinds.Add(type))
+                Changed();
     }
 
     /// <summary>Options for typed records: fields included, unknown members and missing non-null values rejected, enums by name.</summary>
-    internal JsonSerializerOptions JsonOptions => _jsonOptions ??= BuildJsonOptions();
+    internal JsonSerializerOptions JsonOptions
+    {
+        get
+        {
+            lock (_gate)
+                return _jsonOptions ??= BuildJsonOptions();
+        }
+    }
 
     /// <summary>The behaviour type a data file names, or why there is none.</summary>
     internal Type? FindComponent(string name, out string problem) => Find(name, typeof(Behaviour), "component", out problem);
@@ -77,25 +105,31 @@ public sealed class ContentTypes
 
     private Type? Find(string name, Type baseType, string what, out string problem)
     {
-        problem = "";
-        var candidates = (name.Contains('.')
-                ? _assemblies.Select(a => a.GetType(name)).OfType<Type>()
-                : ShortNames().GetValueOrDefault(name) ?? [])
-            .Where(t => baseType.IsAssignableFrom(t) && IsNameable(t))
-            .ToList();
-        if (candidates.Count == 1)
-            return candidates[0];
-        problem = candidates.Count == 0
-            ? $"unknown {what} type '{name}' (looked in {string.Join(", ", _assemblies.Select(a => a.GetName().Name))}; Types.AddAssembly adds more)"
-            : $"ambiguous {what} type '{name}' ({string.Join(", ", candidates.Select(t => t.FullName))}): use the full name";
-        return null;
+        lock (_gate)
+        {
+            problem = "";
+            var candidates = (name.Contains('.')
+                    ? _assemblies.Select(a => a.GetType(name)).OfType<Type>()
+                    : ShortNames().GetValueOrDefault(name) ?? [])
+                .Where(t => baseType.IsAssignableFrom(t) && IsNameable(t))
+                .ToList();
+            if (candidates.Count == 1)
+                return candidates[0];
+            problem = candidates.Count == 0
+                ? $"unknown {what} type '{name}' (looked in {string.Join(", ", _assemblies.Select(a => a.GetName().Name))}; Types.AddAssembly adds more)"
+                : $"ambiguous {what} type '{name}' ({string.Join(", ", candidates.Select(t => t.FullName))}): use the full name";
+            return null;
+        }
     }
 
     internal DataKind KindOf(Type type)
     {
-        if (!_kinds.TryGetValue(type, out var kind))
-            _kinds[type] = kind = Classify(type);
-        return kind;
+        lock (_gate)
+        {
+            if (!_kinds.TryGetValue(type, out var kind))
+                _kinds[type] = kind = Classify(type);
+            return kind;
+        }
     }
 
     private DataKind Classify(Type type)
@@ -127,9 +161,12 @@ public sealed class ContentTypes
 
     private ConstructorValue? Constructor(Type type)
     {
-        if (!_constructors.TryGetValue(type, out var value))
-            _constructors[type] = value = ConstructorValue.For(type, this);
-        return value;
+        lock (_gate)
+        {
+            if (!_constructors.TryGetValue(type, out var value))
+                _constructors[type] = value = ConstructorValue.For(type, this);
+            return value;
+        }
     }
 
     private static Type? ElementOf(Type type)
@@ -205,6 +242,8 @@ public sealed class ContentTypes
         options.Converters.Add(new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false));
         foreach (var converter in _converters)
             options.Converters.Add(converter);
+        // Read-only before it is shared, so threads reading records at once never race to freeze it.
+        options.MakeReadOnly(populateMissingResolver: true);
         return options;
     }
 }

@@ -8,13 +8,19 @@ namespace Rappel.Platform.Content;
 /// Loads resources by path ("Level/lv3") from the content folder and caches them per path and kind.
 /// Each kind has a loader and the file extensions it reads: prefabs (.json), text (.txt, .json), raw bytes
 /// (.bytes, or any file named with its extension), sprites (.svg); other kinds register theirs with <see cref="AddLoader{T}"/>.
-/// A class with no loader is read as a typed JSON record (.json). Main thread only.
+/// A class with no loader is read as a typed JSON record (.json).
+/// Any thread may load (the next level is compiled on a worker): files are read outside the lock, so two threads
+/// asking for the same resource at once may both read it, and both are handed the one cached first.
 /// </summary>
 public sealed class Resources
 {
+    /// <summary>What this thread is loading, outermost first: a loader's dependency already on it is a cycle.</summary>
+    [ThreadStatic]
+    private static List<(Resources Owner, string Path, Type Kind)>? t_loading;
+
+    private readonly Lock _gate = new();
     private readonly Dictionary<Type, Loader> _loaders = [];
     private readonly Dictionary<(string Path, Type Kind), Entry> _cache = [];
-    private readonly List<(string Path, Type Kind)> _loading = [];
 
     public Resources(ContentFolder folder)
     {
@@ -32,7 +38,8 @@ public sealed class Resources
     /// <summary>Registers how resources of kind <typeparamref name="T"/> are read; fields of that type in prefabs then take a path.</summary>
     public void AddLoader<T>(Func<ResourceFile, T> load, params string[] extensions) where T : class
     {
-        _loaders[typeof(T)] = new Loader(extensions, file => load(file), null);
+        lock (_gate)
+            _loaders[typeof(T)] = new Loader(extensions, file => load(file), null);
         Types.AddResourceKind(typeof(T));
     }
 
@@ -42,7 +49,8 @@ public sealed class Resources
     /// </summary>
     public void AddSource<T>(Func<string, T?> find) where T : class
     {
-        _loaders[typeof(T)] = new Loader([], null, path => find(path));
+        lock (_gate)
+            _loaders[typeof(T)] = new Loader([], null, path => find(path));
         Types.AddResourceKind(typeof(T));
     }
 
@@ -66,12 +74,22 @@ public sealed class Resources
     }
 
     /// <summary>Some kind has a resource at <paramref name="path"/>: a file with an extension a loader reads, or a source's.</summary>
-    public bool Exists(string path) => _loaders.Values.Any(l => Exists(l, path));
+    public bool Exists(string path)
+    {
+        Loader[] loaders;
+        lock (_gate)
+            loaders = [.. _loaders.Values];
+        return loaders.Any(l => Exists(l, path));
+    }
 
     public bool Exists<T>(string path) where T : class => Exists(LoaderOf(typeof(T)), path);
 
     /// <summary>The resource is in memory (cached, or released but still held by someone).</summary>
-    public bool IsLoaded<T>(string path) where T : class => TryCached((path, typeof(T)), out _);
+    public bool IsLoaded<T>(string path) where T : class
+    {
+        lock (_gate)
+            return TryCached((path, typeof(T)), out _);
+    }
 
     /// <summary>
     /// Lets go of every resource; the ones still referenced (by live objects, other resources or game code)
@@ -99,42 +117,44 @@ public sealed class Resources
 
     private void LetGo()
     {
-        foreach (var entry in _cache.Values)
-            entry.Strong = null;
+        lock (_gate)
+            foreach (var entry in _cache.Values)
+                entry.Strong = null;
     }
 
     private int DropCollected()
     {
-        var gone = _cache.Where(e => !e.Value.Weak.TryGetTarget(out _)).Select(e => e.Key).ToList();
-        foreach (var key in gone)
-            _cache.Remove(key);
-        return gone.Count;
+        lock (_gate)
+        {
+            var gone = _cache.Where(e => !e.Value.Weak.TryGetTarget(out _)).Select(e => e.Key).ToList();
+            foreach (var key in gone)
+                _cache.Remove(key);
+            return gone.Count;
+        }
     }
 
     internal object Load(Type kind, string path)
     {
         var key = (path, kind);
-        if (TryCached(key, out var cached))
-            return cached;
-        if (_loading.Contains(key))
-            throw new ContentException(path, null, $"loads itself ({string.Join(" → ", _loading.Select(k => k.Path).Append(path))})");
-
+        lock (_gate)
+            if (TryCached(key, out var cached))
+                return cached;
         var loader = LoaderOf(kind);
+        var loading = t_loading ??= [];
+        if (IsLoading(kind, path))
+            throw new ContentException(path, null, $"loads itself ({string.Join(" → ", loading.Where(k => k.Owner == this).Select(k => k.Path).Append(path))})");
+
         if (loader.Find != null)
         {
             ContentFolder.Validate(path);
-            var made = loader.Find(path) ?? throw new ContentException(path, null, $"no {kind.Name} of that name");
-            _cache[key] = new Entry(made);
-            return made;
+            return Publish(key, loader.Find(path) ?? throw new ContentException(path, null, $"no {kind.Name} of that name"));
         }
         var file = Folder.Find(path, loader.Extensions)
             ?? throw new ContentException(path, null, $"not found (looked for {string.Join(", ", loader.Extensions.Select(e => path + e))} in {Folder.Root})");
-        _loading.Add(key);
+        loading.Add((this, path, kind));
         try
         {
-            var resource = loader.Read!(new ResourceFile(this, path, file));
-            _cache[key] = new Entry(resource);
-            return resource;
+            return Publish(key, loader.Read!(new ResourceFile(this, path, file)));
         }
         catch (Exception e) when (e is not ContentException)
         {
@@ -143,13 +163,26 @@ public sealed class Resources
         }
         finally
         {
-            _loading.Remove(key);
+            loading.RemoveAt(loading.Count - 1);
         }
     }
 
-    /// <summary>The resource is being loaded further up the stack: a loader asks before loading a dependency, to refuse cycles.</summary>
-    internal bool IsLoading(Type kind, string path) => _loading.Contains((path, kind));
+    /// <summary>The resource is being loaded further up this thread's stack: a loader asks before loading a dependency, to refuse cycles.</summary>
+    internal bool IsLoading(Type kind, string path) => t_loading?.Contains((this, path, kind)) == true;
 
+    /// <summary>Caches what this thread loaded, unless another thread cached the same resource first: then that one is shared.</summary>
+    private object Publish((string, Type) key, object resource)
+    {
+        lock (_gate)
+        {
+            if (TryCached(key, out var first))
+                return first;
+            _cache[key] = new Entry(resource);
+            return resource;
+        }
+    }
+
+    /// <summary>The cached resource, held strongly again; the caller holds the lock.</summary>
     private bool TryCached((string, Type) key, [NotNullWhen(true)] out object? resource)
     {
         resource = null;
@@ -161,9 +194,12 @@ public sealed class Resources
 
     private Loader LoaderOf(Type kind)
     {
-        if (!_loaders.TryGetValue(kind, out var loader))
-            _loaders[kind] = loader = new Loader([".json"], file => ReadRecord(file, kind), null);
-        return loader;
+        lock (_gate)
+        {
+            if (!_loaders.TryGetValue(kind, out var loader))
+                _loaders[kind] = loader = new Loader([".json"], file => ReadRecord(file, kind), null);
+            return loader;
+        }
     }
 
     private object ReadRecord(ResourceFile file, Type kind)

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Rappel.Platform.Content;
 using Rappel.Platform.Core;
+using Rappel.Platform.Rendering;
 using Rappel.Platform.Tests.Content.Components;
 
 namespace Rappel.Platform.Tests.Content;
@@ -153,6 +154,48 @@ public class ResourcesTests : ContentTest
 
         Assert.False(Resources.IsLoaded<Prefab>("Traps/BigSaw"));
         Assert.Same(holder.Spawn, Resources.Load<Prefab>("Traps/Saw"));
+    }
+
+    [Fact]
+    public void ThreadsLoadingAtOnceShareOneOfEachAndSeeOnlyTheirOwnCycles()
+    {
+        // Levels with nested prefabs, sprites, materials and records, in a different order on every thread.
+        string[] prefabs = ["Level/lv1", "Traps/BigSaw", "Values/Engine", "Values/AllKinds", "Traps/Saw"];
+        const int threads = 8;
+        for (var round = 0; round < 10; round++)
+        {
+            var resources = ContentFixtures.Resources();
+            var loaded = new object[threads][];
+            var cycles = new string[threads];
+            var faults = new List<Exception>();
+            using var start = new Barrier(threads);
+            var workers = Enumerable.Range(0, threads).Select(i => new Thread(() =>
+            {
+                try
+                {
+                    start.SignalAndWait();
+                    var byPath = prefabs.Skip(i % prefabs.Length).Concat(prefabs.Take(i % prefabs.Length)).ToDictionary(p => p, resources.Load<Prefab>);
+                    loaded[i] = [.. prefabs.Select(p => byPath[p]),
+                        resources.Load<Tuning>("Records/Tuning"), resources.Load<Sprite>("Art/Dot"), resources.Load<Material>("Art/Dot")];
+                    cycles[i] = Assert.Throws<ContentException>(() => resources.Load<Prefab>("Broken/CycleA")).Message;
+                }
+                catch (Exception e)
+                {
+                    lock (faults)
+                        faults.Add(e);
+                }
+            })).ToList();
+            workers.ForEach(w => w.Start());
+            workers.ForEach(w => w.Join());
+
+            Assert.Empty(faults);
+            for (var i = 1; i < threads; i++)
+                Assert.Equal(loaded[0], loaded[i], ReferenceEqualityComparer.Instance);
+            var alone = Assert.Throws<ContentException>(() => resources.Load<Prefab>("Broken/CycleA")).Message;
+            Assert.All(cycles, message => Assert.Equal(alone, message));
+            Assert.Same(resources.Load<Prefab>("Traps/Saw"), loaded[0][Array.IndexOf(prefabs, "Traps/Saw")]);
+            Assert.Equal(3, Host.Instantiate((Prefab)loaded[0][0]).GetComponent<LevelRoot>()!.Saws.Count);
+        }
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
