@@ -64,7 +64,9 @@ public sealed class DesktopApp(DesktopOptions options)
         var host = new GameHost(options.Seed) { Preferences = preferences, Resources = new Resources(ContentFolder.Locate(AppIdentity.ContentFolderVariable)) };
         GameAudio.Library.CacheIn(new AudioCache(Path.Combine(dataFolder, "cache", "audio"), GameAudio.BuildId));
         var icon = SvgRasterizer.WarmUpAsync(Path.Combine(host.Resources.Folder.Root, "Art", "Icon.svg"), DesktopWindow.IconSize);
+        var opening = startup.ElapsedMilliseconds;
         using var window = new DesktopWindow(options.Width, options.Height, "Rappel", Path.Combine(dataFolder, "cache", "art"));
+        var opened = startup.ElapsedMilliseconds;
         window.Attach(host);
         host.Graphics.VideoDecoder = new FfmpegVideoDecoder();
         var audio = RaylibAudioBackend.Open(options.Mute);
@@ -75,9 +77,11 @@ public sealed class DesktopApp(DesktopOptions options)
         try
         {
             build(host, new LaunchOptions { Level = options.Level });
+            var built = startup.ElapsedMilliseconds;
             Settle(host);
+            var settled = startup.ElapsedMilliseconds;
             host.Input.Source = input;
-            Loop(host, window, startup, icon);
+            Loop(host, window, startup, $"set-up {opening}, window {opened - opening}, scene {built - opened}, settle {settled - built}", icon);
         }
         finally
         {
@@ -114,13 +118,15 @@ public sealed class DesktopApp(DesktopOptions options)
     }
 
     /// <summary>Runs frames until the window closes or --frames is reached; the icon is set when its raster is ready.</summary>
-    private void Loop(GameHost host, DesktopWindow window, Stopwatch startup, Task<byte[]?>? icon)
+    /// <param name="phases">Start-up's phases before the loop in ms, for the first frame's log line.</param>
+    private void Loop(GameHost host, DesktopWindow window, Stopwatch startup, string phases, Task<byte[]?>? icon)
     {
         var list = new DrawList();
         var warmUp = new DrawList();
         using var motion = MotionLog.Open(options.MotionLogPath);
         var shots = options.ScreenshotsAt.ToDictionary(s => s.Frame, s => s.Path);
         var clock = Stopwatch.StartNew();
+        var looping = startup.ElapsedMilliseconds;
         var frame = 0;
         while (!window.ShouldClose)
         {
@@ -163,7 +169,11 @@ public sealed class DesktopApp(DesktopOptions options)
             if (frame >= WarmUpFrame && host.Graphics.BuildWarmUp(warmUp))
                 window.Renderer.WarmUp(warmUp);
             if (frame == 1)
-                Log.Info($"First frame after {startup.ElapsedMilliseconds} ms ({window.Renderer.RasterCount} rasters, {window.Renderer.RasterTime.TotalMilliseconds:F0} ms).");
+            {
+                var first = startup.ElapsedMilliseconds;
+                Log.Info($"First frame after {first} ms ({phases}, frame {first - looping}; "
+                    + $"{window.Renderer.RasterCount} rasters, {window.Renderer.RasterTime.TotalMilliseconds:F0} ms).");
+            }
             if (last)
                 break;
         }

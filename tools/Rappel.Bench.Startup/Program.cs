@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Rappel.Game.Scenes;
@@ -7,13 +8,15 @@ using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 
-// Whole process to first frame: the game (`--level N`, a warm art cache) and, in turn with it, a bare Raylib-cs
-// window of the same size drawing as many textured quads and texts as the game's first frame. Run under xvfb-run.
+// Whole process to first frame: the game (`--level N`, its caches as a second start finds them) and, in turn with it,
+// a bare Raylib-cs window of the same size drawing as many textured quads and texts as the game's first frame; then
+// what the game's runs did by their own log (phases, rasters, clips synthesised). Run under xvfb-run.
 // Usage: Rappel.Bench.Startup [runs] [level] [game executable]
 //        Rappel.Bench.Startup --bare QUADS TEXTS   (the yardstick itself)
 if (args is ["--bare", var q, var t])
     return Bare(int.Parse(q), int.Parse(t));
 
+const int WarmUpFrames = 600;
 var runs = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 7;
 var level = args.Length > 1 && int.TryParse(args[1], out var l) ? l : 10;
 var game = args.Length > 2 ? args[2] : Path.Combine(AppContext.BaseDirectory, "Rappel.Desktop");
@@ -29,20 +32,46 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     return 1;
 }
 var data = Directory.CreateTempSubdirectory("rappel-startup-");
-string[] gameArgs = ["--size", "540x960", "--level", $"{level}", "--frames", "1", "--mute", "--verbose", "--data-dir", data.FullName];
+// One seed for every run, so each draws the same random offer on its first frame and finds its art cached.
+string[] common = ["--size", "540x960", "--level", $"{level}", "--mute", "--verbose", "--seed", "1", "--data-dir", data.FullName];
+string[] gameArgs = [.. common, "--frames", "1"];
 string[] bareArgs = ["--bare", $"{quads}", $"{texts}"];
 var self = Path.Combine(AppContext.BaseDirectory, "Rappel.Bench.Startup");
-Time(game, gameArgs); // fills the art cache and the disk cache
+var caches = new[] { Path.Combine(data.FullName, "cache", "audio"), Path.Combine(data.FullName, "cache", "art") };
+
+// A player's second start: the first played long enough for the music to be synthesised and the later screens'
+// art rasterised, both kept in the data folder's caches. Played again until a run adds nothing to them.
+var warmUps = 0;
+int[] filled;
+do
+{
+    var before = CacheFiles(caches);
+    Time(game, [.. common, "--frames", $"{WarmUpFrames}"]);
+    filled = CacheFiles(caches);
+    warmUps++;
+    if (filled.SequenceEqual(before))
+        break;
+} while (warmUps < 4);
+
 var (gameFirst, gameExit, bareFirst, bareExit, ratios) = (new List<double>(), new List<double>(), new List<double>(), new List<double>(), new List<double>());
+var phases = new Dictionary<string, List<double>>();
+var (synthesised, rasters, added) = (new List<double>(), new List<double>(), new List<double>());
 for (var i = 0; i < runs; i++)
 {
-    var (g1, g2) = Time(game, gameArgs);
-    var (b1, b2) = Time(self, bareArgs);
+    var before = CacheFiles(caches);
+    var (g1, g2, lines) = Time(game, gameArgs);
+    added.Add(CacheFiles(caches).Zip(before, (a, b) => a - b).Sum());
+    var (b1, b2, _) = Time(self, bareArgs);
     gameFirst.Add(g1);
     gameExit.Add(g2);
     bareFirst.Add(b1);
     bareExit.Add(b2);
     ratios.Add(g1 / b1);
+    synthesised.Add(lines.Count(l => l.Contains("synthesised and kept", StringComparison.Ordinal)));
+    var firstFrame = lines.First(l => l.Contains("First frame after", StringComparison.Ordinal));
+    rasters.Add(int.Parse(Regex.Match(firstFrame, @"(\d+) rasters").Groups[1].Value));
+    foreach (Match phase in Regex.Matches(firstFrame, @"(?<=\(|, )([a-z -]+) (\d+)(?=[,;])"))
+        (phases.TryGetValue(phase.Groups[1].Value, out var times) ? times : phases[phase.Groups[1].Value] = []).Add(double.Parse(phase.Groups[2].Value));
 }
 data.Delete(recursive: true);
 
@@ -54,8 +83,19 @@ Console.WriteLine($"| game | {Spread(gameFirst)} | {Spread(gameExit)} |");
 Console.WriteLine($"| bare Raylib-cs window | {Spread(bareFirst)} | {Spread(bareExit)} |");
 Console.WriteLine($"| ratio game / bare (pair by pair) | {Spread(ratios, "F2")} | |");
 Console.WriteLine();
+Console.WriteLine("| the game's start, from its own log | ms or count |");
+Console.WriteLine("|---|---|");
+foreach (var (name, times) in phases)
+    Console.WriteLine($"| {name} | {Spread(times)} |");
+Console.WriteLine($"| rasters for the first frame | {Spread(rasters)} |");
+Console.WriteLine($"| clips synthesised | {Spread(synthesised)} |");
+Console.WriteLine($"| files added to the caches | {Spread(added)} |");
+Console.WriteLine();
+Console.WriteLine($"Warm-up: {warmUps} run(s) of {WarmUpFrames} frames left {filled[0]} clips and {filled[1]} rasters in the caches.");
 Console.WriteLine(cold);
 return 0;
+
+static int[] CacheFiles(string[] folders) => [.. folders.Select(f => Directory.Exists(f) ? Directory.GetFiles(f).Length : 0)];
 
 // The first frame's textured quads and texts, from the game's own draw list built headless.
 static (int Quads, int Texts) FirstFrameCounts(int level)
@@ -76,17 +116,22 @@ static (int Quads, int Texts) FirstFrameCounts(int level)
     return (quads, texts);
 }
 
-// Milliseconds from the start to the "First frame" line on the error stream, and to the exit.
-static (double FirstFrame, double Exit) Time(string program, string[] arguments)
+// Milliseconds from the start to the "First frame" line on the error stream, and to the exit; the lines of that stream.
+static (double FirstFrame, double Exit, List<string> Lines) Time(string program, string[] arguments)
 {
+    var lines = new List<string>();
     var start = new ProcessStartInfo(program, arguments) { RedirectStandardError = true, RedirectStandardOutput = true };
     var clock = Stopwatch.StartNew();
     var first = double.NaN;
     using var process = Process.Start(start)!;
     process.ErrorDataReceived += (_, e) =>
     {
-        if (e.Data?.Contains("First frame", StringComparison.Ordinal) == true && double.IsNaN(first))
+        if (e.Data is not { } line)
+            return;
+        if (line.Contains("First frame", StringComparison.Ordinal) && double.IsNaN(first))
             first = clock.Elapsed.TotalMilliseconds;
+        lock (lines)
+            lines.Add(line);
     };
     process.OutputDataReceived += (_, _) => { };
     process.BeginErrorReadLine();
@@ -95,7 +140,7 @@ static (double FirstFrame, double Exit) Time(string program, string[] arguments)
     var exit = clock.Elapsed.TotalMilliseconds;
     if (process.ExitCode != 0 || double.IsNaN(first))
         throw new InvalidOperationException($"{program} exited with {process.ExitCode} without a first frame.");
-    return (first, exit);
+    return (first, exit, lines);
 }
 
 static string Spread(List<double> values, string format = "F0")

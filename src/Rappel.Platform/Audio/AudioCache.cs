@@ -60,6 +60,7 @@ public sealed class AudioCache(string folder, string build)
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
                 stream.Write(MemoryMarshal.AsBytes(samples.AsSpan()));
             File.Move(temp, path, overwrite: true);
+            Log.Info($"Audio cache: '{name}' synthesised and kept.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
