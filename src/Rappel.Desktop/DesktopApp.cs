@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Rappel.Desktop.Audio;
 using Rappel.Desktop.Input;
 using Rappel.Desktop.Rendering;
@@ -64,29 +65,47 @@ public sealed class DesktopApp(DesktopOptions options)
         var host = new GameHost(options.Seed) { Preferences = preferences, Resources = new Resources(ContentFolder.Locate(AppIdentity.ContentFolderVariable)) };
         GameAudio.Library.CacheIn(new AudioCache(Path.Combine(dataFolder, "cache", "audio"), GameAudio.BuildId));
         var icon = SvgRasterizer.WarmUpAsync(Path.Combine(host.Resources.Folder.Root, "Art", "Icon.svg"), DesktopWindow.IconSize);
-        var opening = startup.ElapsedMilliseconds;
-        using var window = new DesktopWindow(options.Width, options.Height, "Rappel", Path.Combine(dataFolder, "cache", "art"));
-        var opened = startup.ElapsedMilliseconds;
-        window.Attach(host);
+        var audio = Task.Run(() => RaylibAudioBackend.Open(options.Mute));
+        var fonts = FontLibrary.FindSystemFonts();
+        host.Graphics.TextMeasurer = fonts;
+        host.Graphics.ScreenSize = new Vector2(options.Width, options.Height);
         host.Graphics.VideoDecoder = new FfmpegVideoDecoder();
-        var audio = RaylibAudioBackend.Open(options.Mute);
-        host.Audio = audio;
-        IInputSource windowInput = new RaylibInputSource();
-        using var recorder = OpenRecorder(windowInput, host.UI);
-        IInputSource input = options.InputPath != null ? InputPlayback.Load(options.InputPath, host.UI) : recorder ?? windowInput;
-        try
+        var forked = startup.ElapsedMilliseconds;
+        // The scene is built and settled on a worker while the window opens: it needs no window, only the fonts to
+        // measure with. raylib's stand-in font measures only once there is a window, so without fonts it waits for it.
+        var windowOpen = new TaskCompletionSource();
+        var scene = Task.Run(() =>
         {
+            if (!fonts.HasFont)
+                windowOpen.Task.Wait();
+            host.Audio = audio.Result;
+            var started = startup.ElapsedMilliseconds;
             build(host, new LaunchOptions { Level = options.Level });
             var built = startup.ElapsedMilliseconds;
             Settle(host);
-            var settled = startup.ElapsedMilliseconds;
-            host.Input.Source = input;
-            Loop(host, window, startup, $"set-up {opening}, window {opened - opening}, scene {built - opened}, settle {settled - built}", icon);
+            return $"scene {built - started}, settle {startup.ElapsedMilliseconds - built}";
+        });
+        try
+        {
+            using var window = new DesktopWindow(options.Width, options.Height, "Rappel", Path.Combine(dataFolder, "cache", "art"), fonts);
+            windowOpen.SetResult();
+            var opened = startup.ElapsedMilliseconds;
+            var phases = scene.GetAwaiter().GetResult();
+            var ready = startup.ElapsedMilliseconds;
+            window.Attach(host);
+            IInputSource windowInput = new RaylibInputSource();
+            using var recorder = OpenRecorder(windowInput, host.UI);
+            host.Input.Source = options.InputPath != null ? InputPlayback.Load(options.InputPath, host.UI) : recorder ?? windowInput;
+            Loop(host, window, startup, $"set-up {forked}, window {opened - forked}, {phases}, waited {ready - opened}", icon);
         }
         finally
         {
+            windowOpen.TrySetResult();
+            // A scene still building when the window failed is let finish, so nothing it holds is torn down under it.
+            ((IAsyncResult)scene).AsyncWaitHandle.WaitOne();
             preferences.Flush();
-            (audio as IDisposable)?.Dispose();
+            if (audio.IsCompletedSuccessfully)
+                (audio.Result as IDisposable)?.Dispose();
             using var self = Process.GetCurrentProcess();
             Log.Info($"Peak memory {self.PeakWorkingSet64 >> 20} MiB (managed heap now {GC.GetGCMemoryInfo().HeapSizeBytes >> 20} MiB, "
                 + $"{GC.GetTotalAllocatedBytes() >> 20} MiB allocated in all).");

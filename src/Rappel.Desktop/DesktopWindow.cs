@@ -25,7 +25,8 @@ public sealed class DesktopWindow : IDisposable
     public const int IconSize = 64;
 
     /// <param name="rasterCache">Folder for rasters kept between runs; null rasterises everything afresh.</param>
-    public DesktopWindow(int width, int height, string title, string? rasterCache)
+    /// <param name="fonts">The fonts, when found before the window (the scene measures with them meanwhile); else found now.</param>
+    public DesktopWindow(int width, int height, string title, string? rasterCache, FontLibrary? fonts = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Frames wait for the display's refresh where the driver allows it (no tearing, no beat against the
@@ -34,7 +35,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.InitWindow(width, height, title);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        Fonts = FontLibrary.FindSystemFonts();
+        Fonts = fonts ?? FontLibrary.FindSystemFonts();
         Renderer = new RaylibRenderer(Fonts, rasterCache != null ? new RasterCache(rasterCache) : null);
         _size = CurrentSize;
         _rasterHeight = _size.Y;

@@ -54,6 +54,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (muted)
             return new SilentAudioBackend { Muted = true };
         QuietAlsa();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // the device may open before the window, which sets it too
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

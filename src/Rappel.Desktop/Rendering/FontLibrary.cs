@@ -47,6 +47,9 @@ public sealed class FontLibrary : ITextMeasurer
         return new FontLibrary(regular, Read(boldPath));
     }
 
+    /// <summary>A system font was read; without one, text is measured and drawn with raylib's built-in font.</summary>
+    public bool HasFont => _regular != null;
+
     /// <summary>The face that draws text of this pixel size, and the scale to draw it at.</summary>
     public (FontFace? Face, float Scale) Face(float pixelSize, FontStyle style)
     {

@@ -196,7 +196,8 @@ public sealed class GameController : Behaviour
         return template;
     }
 
-    private static string PathOf(int id) => LevelPath + id.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The level's resource path.</summary>
+    public static string PathOf(int id) => LevelPath + id.ToString(CultureInfo.InvariantCulture);
 
     private void ShowLevelListInstead()
     {

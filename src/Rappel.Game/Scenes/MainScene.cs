@@ -5,7 +5,10 @@ using Rappel.Game.Gameplay;
 using Rappel.Game.Scenes.Screens;
 using Rappel.Game.Services;
 using Rappel.Game.UI;
+using Rappel.Game.Rooms;
+using Rappel.Platform.Content;
 using Rappel.Platform.Scene;
+using Rappel.Platform.Skeletal;
 using Rappel.Platform.UI;
 
 namespace Rappel.Game.Scenes;
@@ -32,6 +35,7 @@ public static class MainScene
         GameContent.AddTo(host.Resources);
         GameAudio.AddTo(host.Resources, GameAudio.Library);
         using var _ = host.BuildScope();
+        Preload(host.Resources, options.Level ?? SectionSettings.CurrentLevel);
 
         host.CreateObject("EventSystem").AddComponent<EventSystem>();
         GameAudio.CreateSoundManager(host, GameAudio.Library);
@@ -50,6 +54,33 @@ public static class MainScene
         game.roomCamera = kit.Controller.roomPopup?.roomCamera;
         return game;
     }
+
+    /// <summary>
+    /// Reads side by side on workers the content the scene reads before its first frame that costs most, so the build
+    /// finds it cached: each is the first of its kind, whose reader is compiled on first use. A file that fails here
+    /// is left to fail where it is used, which says so.
+    /// </summary>
+    private static void Preload(Resources resources, int level) => Parallel.Invoke(
+        Quietly(() => resources.Load<RoomCatalogue>(RoomCatalogue.Path)),
+        Quietly(() => resources.Load<ShopCatalogue>(ShopCatalogue.Path)),
+        Quietly(() => resources.Load<GachaPrizeTable>(GachaPrizeTable.Path)),
+        Quietly(() => resources.Load<DailyRewardCycle>(DailyRewardCycle.Path)),
+        Quietly(() => resources.Load<MediationSettings>(SettingsRecords.PathOf<MediationSettings>())),
+        Quietly(() => resources.Load<Prefab>(GameplayScene.ImpactEffect)),
+        Quietly(() => resources.Load<Prefab>(GameController.PathOf(level))),
+        Quietly(() => resources.Load<SkeletonData>("Skeletons/pet")), // the room's pet
+        Quietly(() => resources.Load<SkeletonData>("Skeletons/hero")));
+
+    private static Action Quietly(Action load) => () =>
+    {
+        try
+        {
+            load();
+        }
+        catch (ContentException)
+        {
+        }
+    };
 
     /// <summary>
     /// Every screen, one builder each (a screen's builder makes it in its layer and fills the controller's
