@@ -10,9 +10,12 @@ namespace Rappel.Platform.Input;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly List<(int Frame, Action<ScriptedInput> Change)> _plan = [];
+    private readonly Predicate<(int Frame, Action<ScriptedInput> Change)> _isPast;
     private InputButtons _held;
     private InputButtons _pressed;
     private InputButtons _released;
+
+    public ScriptedInput() => _isPast = p => p.Frame <= Frame;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -63,10 +66,12 @@ public sealed class ScriptedInput : IInputSource
     public InputState Read()
     {
         Frame++;
-        foreach (var (frame, change) in _plan.ToArray())
-            if (frame == Frame)
-                change(this);
-        _plan.RemoveAll(p => p.Frame <= Frame);
+        // Changes planned by a change are left for their own frame, or dropped when it has passed.
+        var planned = _plan.Count;
+        for (var i = 0; i < planned; i++)
+            if (_plan[i].Frame == Frame)
+                _plan[i].Change(this);
+        _plan.RemoveAll(_isPast);
         var state = new InputState(_held, _pressed, _released, PointerPosition, (_held & InputButtons.Pointer) != 0 ? 1 : 0);
         _pressed = _released = InputButtons.None;
         return state;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -20,11 +19,6 @@ internal sealed class ContactTracker
     private const float PartingTravel = 0.005f;
     private const float PartedGap = 0.01f;
 
-    // The engine's overlap test builds both shapes' distance proxies (an array each) on every call, and triggers
-    // are tested every step: a proxy is kept per shape instead. Our shapes never change once built (a changed
-    // collider gets new ones), so a kept proxy stays true, and goes with its shape.
-    private readonly ConditionalWeakTable<Shape, DistanceProxy[]> _proxies = [];
-
     private readonly Hooks _hooks;
     private readonly List<Pair> _pairs = [];
     private readonly List<Report> _reports = [];
@@ -40,9 +34,12 @@ internal sealed class ContactTracker
 
     private readonly record struct Report(Pair Pair, Phase Phase);
 
-    public ContactTracker(Hooks hooks)
+    private readonly ShapeProxies _proxies;
+
+    public ContactTracker(Hooks hooks, ShapeProxies proxies)
     {
         _hooks = hooks;
+        _proxies = proxies;
         _probeCallback = ProbeKinematic;
     }
 
@@ -155,50 +152,14 @@ internal sealed class ContactTracker
         var xfA = fa.Body.GetTransform();
         var xfB = fb.Body.GetTransform();
         if (fa.IsSensor || fb.IsSensor)
-            return !Overlap(fa.Shape, c.ChildIndexA, fb.Shape, c.ChildIndexB, xfA, xfB);
+            return !_proxies.Overlap(fa.Shape, c.ChildIndexA, fb.Shape, c.ChildIndexB, xfA, xfB);
 
         c.GetWorldManifold(out var normal, out _);
         var parting = Vector2.Dot((fb.Body.LinearVelocity - fa.Body.LinearVelocity).ToNumerics(), normal.ToNumerics()) * dt;
         if (parting < PartingTravel)
             return false;
-        var input = new DistanceInput
-        {
-            ProxyA = Proxy(fa.Shape, c.ChildIndexA),
-            ProxyB = Proxy(fb.Shape, c.ChildIndexB),
-            TransformA = xfA,
-            TransformB = xfB,
-            UseRadii = true,
-        };
-        nkast.Aether.Physics2D.Collision.Distance.ComputeDistance(out var output, out _, input);
         // Beyond the shapes' skins the engine will not see them touch at its next step either.
-        return output.Distance > PartedGap;
-    }
-
-    /// <summary>The engine's overlap test (shapes closer than ten epsilons, radii included), on kept proxies.</summary>
-    private bool Overlap(Shape a, int childA, Shape b, int childB, in nkast.Aether.Physics2D.Common.Transform xfA, in nkast.Aether.Physics2D.Common.Transform xfB)
-    {
-        var input = new DistanceInput
-        {
-            ProxyA = Proxy(a, childA),
-            ProxyB = Proxy(b, childB),
-            TransformA = xfA,
-            TransformB = xfB,
-            UseRadii = true,
-        };
-        nkast.Aether.Physics2D.Collision.Distance.ComputeDistance(out var output, out _, input);
-        return output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon;
-    }
-
-    private DistanceProxy Proxy(Shape shape, int child)
-    {
-        if (!_proxies.TryGetValue(shape, out var proxies))
-        {
-            proxies = new DistanceProxy[shape.ChildCount];
-            for (var i = 0; i < proxies.Length; i++)
-                proxies[i] = new DistanceProxy(shape, i);
-            _proxies.Add(shape, proxies);
-        }
-        return proxies[child];
+        return _proxies.Distance(fa.Shape, c.ChildIndexA, fb.Shape, c.ChildIndexB, xfA, xfB) > PartedGap;
     }
 
     private static string HookName(Hooks.Kind kind) => kind switch
@@ -221,7 +182,7 @@ internal sealed class ContactTracker
         var xfA = probe.Body.GetTransform();
         var xfB = other.Body.GetTransform();
         for (var child = 0; child < other.Shape.ChildCount; child++)
-            if (Overlap(probe.Shape, _probeChild, other.Shape, child, xfA, xfB))
+            if (_proxies.Overlap(probe.Shape, _probeChild, other.Shape, child, xfA, xfB))
             {
                 Add(a, b, null);
                 break;

@@ -29,13 +29,21 @@ public sealed class PhysicsWorld
     private readonly List<Joint2D> _jointsReported = [];
     private readonly List<Action> _deferred = [];
     private readonly ContactTracker _contacts;
+    private readonly SteppingBroadPhase _broadPhase;
+    private readonly ImpactPass _impacts;
 
     internal PhysicsWorld()
     {
+        var proxies = new ShapeProxies();
+        var sensors = new SensorTouches(proxies);
+        _impacts = new ImpactPass(proxies);
+        _broadPhase = new SteppingBroadPhase(sensors.Updating, _impacts.Check);
         // Gravity is applied per body, scaled; the engine's own stays off.
-        World = new World(AVector2.Zero);
+        World = new World(_broadPhase) { Gravity = AVector2.Zero };
+        _broadPhase.World = World;
+        World.ContactManager.PreSolve = sensors.PreSolve;
         Ground = World.CreateBody();
-        _contacts = new ContactTracker(Hooks);
+        _contacts = new ContactTracker(Hooks, proxies);
     }
 
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
@@ -196,7 +204,15 @@ public sealed class PhysicsWorld
         Sync();
         foreach (var body in _bodies)
             body.BeginStep(Gravity, dt);
-        World.Step(dt);
+        _broadPhase.BeginStep();
+        try
+        {
+            World.Step(dt);
+        }
+        finally
+        {
+            _impacts.Restore();
+        }
         foreach (var action in _deferred)
             action();
         _deferred.Clear();

@@ -55,9 +55,9 @@ public sealed class Graphics
         get
         {
             var cameras = Cameras;
-            foreach (var c in cameras)
-                if (c.CompareTag(Camera.MainCameraTag))
-                    return c;
+            for (var i = 0; i < cameras.Count; i++)
+                if (cameras[i].CompareTag(Camera.MainCameraTag))
+                    return cameras[i];
             return cameras.Count > 0 ? cameras[0] : null;
         }
     }

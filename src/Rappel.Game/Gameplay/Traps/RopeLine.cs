@@ -25,14 +25,15 @@ public sealed class RopeLine : Behaviour
         if (rope?.Segments is not { } segments || line == null)
             return;
         // A segment destroyed after a break leaves the line; the rest stays drawn in chain order.
+        // Indexed: a foreach over the list's interface would allocate every frame.
         var count = 0;
-        foreach (var segment in segments)
-            if (segment is { IsDestroyed: false })
+        for (var i = 0; i < segments.Count; i++)
+            if (segments[i] is { IsDestroyed: false })
                 count++;
         line.PositionCount = count;
         var index = 0;
-        foreach (var segment in segments)
-            if (segment is { IsDestroyed: false })
+        for (var i = 0; i < segments.Count; i++)
+            if (segments[i] is { IsDestroyed: false } segment)
                 line.SetPosition(index++, segment.Transform.Position with { Z = 0f });
     }
 }
