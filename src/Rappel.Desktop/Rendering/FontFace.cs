@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Rappel.Desktop.Rendering;
 
 /// <summary>
-/// One TTF at one pixel size: glyph metrics and coverage images read on the CPU (no window needed), uploaded
-/// into the atlas the first time the face is drawn.
+/// One TTF at one pixel size: glyph metrics and coverage images read on the CPU (no window needed), each glyph
+/// uploaded into the atlas the first time it is drawn (a frame's text needs a few dozen of a face's two hundred).
 /// </summary>
 public sealed unsafe class FontFace
 {
@@ -16,8 +16,6 @@ public sealed unsafe class FontFace
     private FontFace(int size) => Size = size;
 
     public int Size { get; }
-
-    public bool Uploaded => _regions.Count > 0;
 
     /// <summary>Reads the face; null when raylib cannot read the file as a font.</summary>
     public static FontFace? Load(byte[] file, int size)
@@ -50,28 +48,28 @@ public sealed unsafe class FontFace
     public Glyph Find(int codepoint) =>
         _glyphs.TryGetValue(codepoint, out var g) ? g : _glyphs.TryGetValue('?', out var q) ? q : default;
 
-    /// <summary>The glyph's place in the atlas; null for blank glyphs or before <see cref="Upload"/>.</summary>
-    public AtlasRegion? RegionOf(int codepoint) =>
-        _regions.TryGetValue(codepoint, out var r) ? r : _regions.TryGetValue('?', out var q) && !_glyphs.ContainsKey(codepoint) ? q : null;
-
-    /// <summary>Puts every visible glyph into the atlas as white with its coverage as alpha.</summary>
-    public void Upload(TextureAtlas atlas)
+    /// <summary>
+    /// The glyph's place in the atlas, white with its coverage as alpha, uploaded on first use; a codepoint the face
+    /// lacks is drawn as '?'. Null for blank glyphs.
+    /// </summary>
+    public AtlasRegion? RegionOf(int codepoint, TextureAtlas atlas)
     {
-        foreach (var (code, g) in _glyphs)
+        if (!_glyphs.ContainsKey(codepoint))
+            codepoint = '?';
+        if (_regions.TryGetValue(codepoint, out var region))
+            return region;
+        if (!_glyphs.TryGetValue(codepoint, out var g) || g.Pixels == null)
+            return null;
+        var rgba = new byte[g.Width * g.Height * 4];
+        for (var i = 0; i < g.Pixels.Length; i++)
         {
-            if (g.Pixels == null)
-                continue;
-            var rgba = new byte[g.Width * g.Height * 4];
-            for (var i = 0; i < g.Pixels.Length; i++)
-            {
-                rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
-                rgba[i * 4 + 3] = g.Pixels[i];
-            }
-            _regions[code] = atlas.Add(rgba, g.Width, g.Height);
+            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
+            rgba[i * 4 + 3] = g.Pixels[i];
         }
+        return _regions[codepoint] = atlas.Add(rgba, g.Width, g.Height);
     }
 
-    /// <summary>The atlas was reset: upload again before the next draw.</summary>
+    /// <summary>The atlas was reset: glyphs are uploaded again as they are drawn.</summary>
     public void Forget() => _regions.Clear();
 
     private static byte[]? Coverage(Image image)

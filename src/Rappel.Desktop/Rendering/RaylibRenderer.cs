@@ -124,15 +124,13 @@ public sealed class RaylibRenderer : IDisposable
             Raylib.DrawTextEx(Raylib.GetFontDefault(), c.Text!, c.P0, c.FontSize, FontLibrary.BuiltInSpacing(c.FontSize), new Raylib_cs.Color(r, g, b, a));
             return;
         }
-        if (!face.Uploaded)
-            face.Upload(_atlas);
         // Glyphs of an unscaled face land on whole pixels, which keeps small text crisp.
         var snap = scale == 1f;
         var pen = snap ? c.P0 with { Y = MathF.Round(c.P0.Y) } : c.P0;
         foreach (var rune in c.Text!.EnumerateRunes())
         {
             var glyph = face.Find(rune.Value);
-            if (face.RegionOf(rune.Value) is { } region)
+            if (face.RegionOf(rune.Value, _atlas) is { } region)
             {
                 var origin = snap ? pen with { X = MathF.Round(pen.X) } : pen;
                 var min = origin + new Vector2(glyph.OffsetX, glyph.OffsetY) * scale;
