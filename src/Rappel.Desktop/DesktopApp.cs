@@ -83,16 +83,21 @@ public sealed class DesktopApp(DesktopOptions options)
             build(host, new LaunchOptions { Level = options.Level });
             var built = startup.ElapsedMilliseconds;
             Settle(host);
-            return $"scene {built - started}, settle {startup.ElapsedMilliseconds - built}";
+            var settled = startup.ElapsedMilliseconds;
+            // What the first frame will draw, so its art is read from the cache while that frame steps.
+            var first = new DrawList();
+            host.Graphics.Build(first);
+            return (First: first, Phases: $"scene {built - started}, settle {settled - built}, list {startup.ElapsedMilliseconds - settled}");
         });
         try
         {
             using var window = new DesktopWindow(options.Width, options.Height, "Rappel", Path.Combine(dataFolder, "cache", "art"), fonts);
             windowOpen.SetResult();
             var opened = startup.ElapsedMilliseconds;
-            var phases = scene.GetAwaiter().GetResult();
+            var (first, phases) = scene.GetAwaiter().GetResult();
             var ready = startup.ElapsedMilliseconds;
             window.Attach(host);
+            window.Renderer.ReadAhead(first);
             IInputSource windowInput = new RaylibInputSource();
             using var recorder = OpenRecorder(windowInput, host.UI);
             host.Input.Source = options.InputPath != null ? InputPlayback.Load(options.InputPath, host.UI) : recorder ?? windowInput;

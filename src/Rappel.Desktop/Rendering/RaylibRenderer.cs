@@ -45,6 +45,9 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Rasterises on workers the art of a list that is not drawn yet (see <see cref="SpriteTextures.WarmUp"/>).</summary>
     public void WarmUp(DrawList list) => _sprites.WarmUp(list.Commands);
 
+    /// <summary>Reads from the raster cache, on workers, the art of a list about to be drawn (see <see cref="SpriteTextures.ReadAhead"/>).</summary>
+    public void ReadAhead(DrawList list) => _sprites.ReadAhead(list.Commands);
+
     public void Draw(DrawList list)
     {
         // Sprites drawn ever larger leave their old rasters behind; past a few pages, start afresh.

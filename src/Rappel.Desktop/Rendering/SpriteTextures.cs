@@ -24,6 +24,7 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     private readonly Dictionary<Sprite, (float Scale, (int W, int H) Size, Task<byte[]?> Pixels)> _warming = [];
     // Every warm-up started, also those a reset forgot: each draws with the rasterizer's pictures until it ends.
     private readonly List<Task> _started = [];
+    private readonly Dictionary<(Sprite Sprite, int W, int H), Task<byte[]?>> _readAhead = [];
     private readonly CancellationTokenSource _stopping = new();
     private int _rasterCount;
 
@@ -74,6 +75,22 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         }
     }
 
+    /// <summary>
+    /// Starts reading from the raster cache, on workers, what a list about to be drawn needs (the first frame's, built
+    /// while the window opened), so that drawing it only uploads. The next <see cref="Prepare"/> drops what it did not use.
+    /// </summary>
+    public void ReadAhead(ReadOnlySpan<DrawCommand> commands)
+    {
+        if (cache == null)
+            return;
+        Collect(commands, 1f);
+        foreach (var (sprite, wanted) in _due)
+        {
+            var (w, h) = PixelSize(sprite, wanted);
+            _readAhead[(sprite, w, h)] = Task.Run(() => cache.TryRead(sprite, w, h));
+        }
+    }
+
     /// <summary>Rasterises in parallel every sprite the list shows larger than its raster (or not yet at all).</summary>
     public void Prepare(ReadOnlySpan<DrawCommand> commands)
     {
@@ -84,7 +101,8 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         var started = Stopwatch.GetTimestamp();
         var jobs = _due.Select(d => Job(d.Key, d.Value)).ToArray();
         var pixels = new byte[]?[jobs.Length];
-        Parallel.For(0, jobs.Length, i => pixels[i] = jobs[i].Warm?.Result ?? Pixels(jobs[i].Sprite, jobs[i].Size.W, jobs[i].Size.H));
+        Parallel.For(0, jobs.Length, i => pixels[i] = jobs[i].Warm?.Result ?? ReadAhead(jobs[i].Sprite, jobs[i].Size) ?? Pixels(jobs[i].Sprite, jobs[i].Size.W, jobs[i].Size.H));
+        _readAhead.Clear();
         for (var i = 0; i < jobs.Length; i++)
             Store(jobs[i].Sprite, jobs[i].Scale, jobs[i].Size, pixels[i]);
         RasterTime += Stopwatch.GetElapsedTime(started);
@@ -128,6 +146,9 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
             return (sprite, warm.Scale, warm.Size, warm.Pixels);
         return (sprite, wanted, PixelSize(sprite, wanted), null);
     }
+
+    private byte[]? ReadAhead(Sprite sprite, (int W, int H) size) =>
+        _readAhead.TryGetValue((sprite, size.W, size.H), out var read) ? read.Result : null;
 
     private static bool HasArt(Sprite sprite) => sprite.FilePath != null || sprite.SvgText != null;
 
