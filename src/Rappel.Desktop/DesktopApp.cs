@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Rappel.Desktop.Audio;
 using Rappel.Desktop.Input;
@@ -28,6 +29,7 @@ public sealed class DesktopApp(DesktopOptions options)
     private const double FixedStep = 1.0 / 60.0;
     // Art for later screens is rasterised once the first second's own has been, so the two do not compete.
     private const int WarmUpFrame = 60;
+    // Frames logged as slow: from one frame shown to the next, so work between frames (the warm-up's list) counts too.
     private static readonly TimeSpan SlowFrame = TimeSpan.FromMilliseconds(25);
 
     public int Run()
@@ -113,7 +115,8 @@ public sealed class DesktopApp(DesktopOptions options)
                 (audio.Result as IDisposable)?.Dispose();
             using var self = Process.GetCurrentProcess();
             Log.Info($"Peak memory {self.PeakWorkingSet64 >> 20} MiB (managed heap now {GC.GetGCMemoryInfo().HeapSizeBytes >> 20} MiB, "
-                + $"{GC.GetTotalAllocatedBytes() >> 20} MiB allocated in all).");
+                + $"{GC.GetTotalAllocatedBytes() >> 20} MiB allocated in all; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} "
+                + $"paused it {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms).");
         }
         return 0;
     }
@@ -141,6 +144,22 @@ public sealed class DesktopApp(DesktopOptions options)
         }
     }
 
+    /// <summary>
+    /// What took a slow frame's time (<c>tools/Rappel.Bench.Play</c> reads the line): the step, the draw list, drawing
+    /// and presenting with what its art cost, the previous frame's warm-up list, garbage collection pauses, and the rest
+    /// (window chores, waiting for the machine).
+    /// </summary>
+    private static void LogSlowFrame(int frame, TimeSpan whole, TimeSpan step, TimeSpan list, TimeSpan draw, TimeSpan warmUp,
+        (TimeSpan Paused, int Gen0, int Gen1, int Gen2) before, FrameArt art)
+    {
+        var other = whole - step - list - draw - warmUp;
+        Log.Info($"Slow frame {frame}: {Ms(whole)} ms (step {Ms(step)}, list {Ms(list)}, draw {Ms(draw)}, warm-up {Ms(warmUp)}, other {Ms(other)}, "
+            + $"gc {Ms(GC.GetTotalPauseDuration() - before.Paused)} ms in {GC.CollectionCount(0) - before.Gen0}/{GC.CollectionCount(1) - before.Gen1}/"
+            + $"{GC.CollectionCount(2) - before.Gen2}; art: {art}).");
+    }
+
+    private static string Ms(TimeSpan time) => time.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture);
+
     /// <summary>Runs frames until the window closes or --frames is reached; the icon is set when its raster is ready.</summary>
     /// <param name="phases">Start-up's phases before the loop in ms, for the first frame's log line.</param>
     private void Loop(GameHost host, DesktopWindow window, Stopwatch startup, string phases, Task<byte[]?>? icon)
@@ -152,6 +171,8 @@ public sealed class DesktopApp(DesktopOptions options)
         var clock = Stopwatch.StartNew();
         var looping = startup.ElapsedMilliseconds;
         var frame = 0;
+        var shown = Stopwatch.GetTimestamp();
+        var warmed = TimeSpan.Zero;
         while (!window.ShouldClose)
         {
             window.BeginFrame(host);
@@ -163,7 +184,7 @@ public sealed class DesktopApp(DesktopOptions options)
             }
             var elapsed = clock.Elapsed.TotalSeconds;
             clock.Restart();
-            var rasters = (window.Renderer.RasterCount, window.Renderer.RasterTime);
+            var collected = (GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
             var stepped = TimeSpan.Zero;
             // Minimised or in the background, the game holds still where it was: clock, routines, tweens and sound.
             var paused = window.Paused;
@@ -185,13 +206,17 @@ public sealed class DesktopApp(DesktopOptions options)
             var built = Stopwatch.GetElapsedTime(buildStart);
             frame++;
             var last = options.Frames is { } n && frame >= n;
+            var drawStart = Stopwatch.GetTimestamp();
             window.Present(list, last && options.ScreenshotPath != null ? options.ScreenshotPath : shots.GetValueOrDefault(frame));
-            var work = clock.Elapsed;
-            if (frame > 1 && work > SlowFrame)
-                Log.Info($"Slow frame {frame}: {work.TotalMilliseconds:F0} ms (step {stepped.TotalMilliseconds:F0}, list {built.TotalMilliseconds:F0}, "
-                    + $"{window.Renderer.RasterCount - rasters.RasterCount} rasters {(window.Renderer.RasterTime - rasters.RasterTime).TotalMilliseconds:F0} ms).");
+            var drawn = Stopwatch.GetElapsedTime(drawStart);
+            var interval = Stopwatch.GetElapsedTime(shown);
+            shown = Stopwatch.GetTimestamp();
+            if (frame > 1 && interval > SlowFrame)
+                LogSlowFrame(frame, interval, stepped, built, drawn, warmed, collected, window.Renderer.Art);
+            var warmStart = Stopwatch.GetTimestamp();
             if (frame >= WarmUpFrame && host.Graphics.BuildWarmUp(warmUp))
                 window.Renderer.WarmUp(warmUp);
+            warmed = Stopwatch.GetElapsedTime(warmStart);
             if (frame == 1)
             {
                 var first = startup.ElapsedMilliseconds;

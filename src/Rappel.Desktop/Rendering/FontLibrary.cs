@@ -50,11 +50,11 @@ public sealed class FontLibrary : ITextMeasurer
     /// <summary>A system font was read; without one, text is measured and drawn with raylib's built-in font.</summary>
     public bool HasFont => _regular != null;
 
-    /// <summary>The face that draws text of this pixel size, and the scale to draw it at.</summary>
-    public (FontFace? Face, float Scale) Face(float pixelSize, FontStyle style)
+    /// <summary>The face that draws text of this pixel size, and the scale to draw it at; a face read for it is counted in <paramref name="frame"/>.</summary>
+    public (FontFace? Face, float Scale) Face(float pixelSize, FontStyle style, FrameArt frame)
     {
         var size = FaceSize(pixelSize);
-        return (Load(style, size), pixelSize / size);
+        return (Load(style, size, frame), pixelSize / size);
     }
 
     /// <summary>After an atlas reset every face uploads its glyphs again when next drawn.</summary>
@@ -89,13 +89,15 @@ public sealed class FontLibrary : ITextMeasurer
     private static Task<FontFace?> ReadAsync(byte[]? file) =>
         file != null ? Task.Run(() => FontFace.Load(file, ReferenceSize)) : Task.FromResult<FontFace?>(null);
 
-    private FontFace? Load(FontStyle style, int size)
+    private FontFace? Load(FontStyle style, int size, FrameArt frame)
     {
         var key = (style, size);
         if (!_faces.TryGetValue(key, out var face))
         {
+            var started = Stopwatch.GetTimestamp();
             var file = style == FontStyle.Bold ? _bold : _regular;
             _faces[key] = face = file != null ? FontFace.Load(file, size) : null;
+            frame.AddFace(started);
         }
         return face;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Rappel.Platform.Core;
@@ -25,7 +26,7 @@ public sealed class RaylibRenderer : IDisposable
     public RaylibRenderer(FontLibrary fonts, RasterCache? cache)
     {
         _fonts = fonts;
-        _sprites = new SpriteTextures(_atlas, _rasterizer, cache);
+        _sprites = new SpriteTextures(_atlas, _rasterizer, cache, Art);
         Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads around
     }
 
@@ -34,6 +35,9 @@ public sealed class RaylibRenderer : IDisposable
     public TimeSpan RasterTime => _sprites.RasterTime;
 
     public int AtlasPages => _atlas.PageCount;
+
+    /// <summary>What the last <see cref="Draw"/> spent getting its art ready.</summary>
+    public FrameArt Art { get; } = new();
 
     public void Resize()
     {
@@ -57,6 +61,8 @@ public sealed class RaylibRenderer : IDisposable
             Resize();
             _pageLimit *= 2;
         }
+        Art.Clear();
+        var pages = _atlas.PageCount;
         _surfaces.Sweep(++_frame);
         _sprites.Prepare(list.Commands);
         _texture = 0;
@@ -86,6 +92,7 @@ public sealed class RaylibRenderer : IDisposable
         }
         Raylib.EndScissorMode();
         Rlgl.SetTexture(0);
+        Art.Pages = _atlas.PageCount - pages;
     }
 
     public void Dispose()
@@ -119,7 +126,7 @@ public sealed class RaylibRenderer : IDisposable
 
     private void DrawText(in DrawCommand c)
     {
-        var (face, scale) = _fonts.Face(c.FontSize, c.Style);
+        var (face, scale) = _fonts.Face(c.FontSize, c.Style, Art);
         if (face == null)
         {
             Bind(0);

@@ -10,7 +10,7 @@ namespace Rappel.Desktop.Rendering;
 /// <see cref="WarmUp"/> rasterises art not shown yet on workers, a quarter octave larger than listed (a popup's
 /// overshooting open needs no new raster), and keeps the pixels until a frame first draws the sprite.
 /// </summary>
-public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer, RasterCache? cache)
+public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer, RasterCache? cache, FrameArt frame)
 {
     /// <summary>One quarter octave: the step <see cref="RasterScale.Quantise"/> rounds to.</summary>
     private static readonly float Overshoot = MathF.Pow(2f, 0.25f);
@@ -101,7 +101,8 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         var started = Stopwatch.GetTimestamp();
         var jobs = _due.Select(d => Job(d.Key, d.Value)).ToArray();
         var pixels = new byte[]?[jobs.Length];
-        Parallel.For(0, jobs.Length, i => pixels[i] = jobs[i].Warm?.Result ?? ReadAhead(jobs[i].Sprite, jobs[i].Size) ?? Pixels(jobs[i].Sprite, jobs[i].Size.W, jobs[i].Size.H));
+        Parallel.For(0, jobs.Length, i => pixels[i] = jobs[i].Warm?.Result ?? ReadAhead(jobs[i].Sprite, jobs[i].Size) ?? Pixels(jobs[i].Sprite, jobs[i].Size.W, jobs[i].Size.H, frame));
+        frame.AddPixels(started);
         _readAhead.Clear();
         for (var i = 0; i < jobs.Length; i++)
             Store(jobs[i].Sprite, jobs[i].Scale, jobs[i].Size, pixels[i]);
@@ -118,7 +119,9 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
             return _entries[sprite].Region;
         var started = Stopwatch.GetTimestamp();
         var job = Job(sprite, wanted);
-        var region = Store(sprite, job.Scale, job.Size, job.Warm?.Result ?? Pixels(sprite, job.Size.W, job.Size.H));
+        var pixels = job.Warm?.Result ?? Pixels(sprite, job.Size.W, job.Size.H, frame);
+        frame.AddPixels(started);
+        var region = Store(sprite, job.Scale, job.Size, pixels);
         RasterTime += Stopwatch.GetElapsedTime(started);
         return region;
     }
@@ -164,13 +167,20 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         return (Math.Max(1, (int)MathF.Ceiling(size.X * fit)), Math.Max(1, (int)MathF.Ceiling(size.Y * fit)));
     }
 
-    /// <summary>From the cache, else rasterised (and cached); safe to call from several threads at once.</summary>
-    private byte[]? Pixels(Sprite sprite, int w, int h)
+    /// <summary>
+    /// From the cache, else rasterised (and cached); safe to call from several threads at once. A frame waiting
+    /// for the pixels is told what they cost it; a warm-up passes none.
+    /// </summary>
+    private byte[]? Pixels(Sprite sprite, int w, int h, FrameArt? waiting)
     {
         if (cache?.TryRead(sprite, w, h) is { } cached)
+        {
+            waiting?.AddReadBack();
             return cached;
+        }
         var pixels = rasterizer.Rasterize(sprite, w, h);
         Interlocked.Increment(ref _rasterCount);
+        waiting?.AddRaster(sprite.Path, w, h);
         if (pixels != null)
             cache?.Write(sprite, w, h, pixels);
         return pixels;
@@ -182,13 +192,15 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     /// </summary>
     private byte[]? Warmed(Sprite sprite, int w, int h)
     {
-        var pixels = Pixels(sprite, w, h);
+        var pixels = Pixels(sprite, w, h, null);
         return cache != null ? null : pixels;
     }
 
     private AtlasRegion? Store(Sprite sprite, float scale, (int W, int H) size, byte[]? pixels)
     {
+        var started = Stopwatch.GetTimestamp();
         AtlasRegion? region = pixels != null ? atlas.Add(pixels, size.W, size.H) : null;
+        frame.AddUpload(started);
         _entries[sprite] = (scale, region);
         return region;
     }

@@ -7,13 +7,15 @@ using Svg.Skia;
 namespace Rappel.Desktop.Rendering;
 
 /// <summary>
-/// Turns a sprite's SVG into straight-alpha RGBA pixels at a chosen size. Parsed documents are kept, so
-/// drawing a sprite at a new size costs one raster, not a parse. Art that cannot be read logs once and
-/// rasterises as nothing. Different sprites may be rasterised on different threads at once.
+/// Turns a sprite's SVG into straight-alpha RGBA pixels at a chosen size. Each sprite's drawing is kept as a
+/// picture of its own, so drawing it at a new size costs one raster, not a parse; the parsed document, a large
+/// tree of small objects, is let go at once (kept, every garbage collection of the first screens copied it).
+/// Art that cannot be read logs once and rasterises as nothing. Different sprites may be rasterised on
+/// different threads at once.
 /// </summary>
 public sealed class SvgRasterizer : IDisposable
 {
-    private readonly ConcurrentDictionary<Sprite, Lazy<SKSvg?>> _documents = new();
+    private readonly ConcurrentDictionary<Sprite, Lazy<SKPicture?>> _pictures = new();
 
     /// <summary>
     /// Runs Skia's one-off start-up (a few hundred milliseconds) on a worker, so neither the window nor the first
@@ -29,29 +31,29 @@ public sealed class SvgRasterizer : IDisposable
     /// <summary>Width × height × 4 bytes, R G B A, unpremultiplied, rows from the top; null when the art is unreadable.</summary>
     public byte[]? Rasterize(Sprite sprite, int width, int height)
     {
-        var svg = _documents.GetOrAdd(sprite, s => new Lazy<SKSvg?>(() => Parse(s))).Value;
-        return svg?.Picture is { } picture ? Render(picture, width, height) : null;
+        var picture = _pictures.GetOrAdd(sprite, s => new Lazy<SKPicture?>(() => Parse(s))).Value;
+        return picture != null ? Render(picture, width, height) : null;
     }
 
     public void Dispose()
     {
-        foreach (var svg in _documents.Values)
-            if (svg.IsValueCreated)
-                svg.Value?.Dispose();
-        _documents.Clear();
+        foreach (var picture in _pictures.Values)
+            if (picture.IsValueCreated)
+                picture.Value?.Dispose();
+        _pictures.Clear();
     }
 
-    private static SKSvg? Parse(Sprite sprite)
+    private static SKPicture? Parse(Sprite sprite)
     {
-        var svg = new SKSvg();
+        using var svg = new SKSvg();
         try
         {
             if (sprite.FilePath != null)
                 svg.Load(sprite.FilePath);
             else if (sprite.SvgText != null)
                 svg.FromSvg(sprite.SvgText);
-            if (svg.Picture != null)
-                return svg;
+            if (svg.Picture is { } picture)
+                return Own(picture);
             if (sprite.FilePath != null || sprite.SvgText != null)
                 Log.Error($"Sprite '{sprite.Path}': the SVG could not be drawn.");
         }
@@ -59,8 +61,15 @@ public sealed class SvgRasterizer : IDisposable
         {
             Log.Error($"Sprite '{sprite.Path}': the SVG could not be drawn: {e.Message}");
         }
-        svg.Dispose();
         return null;
+    }
+
+    /// <summary>A picture of our own that plays back <paramref name="picture"/>, so the document that made it can go.</summary>
+    private static SKPicture Own(SKPicture picture)
+    {
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(picture.CullRect).DrawPicture(picture);
+        return recorder.EndRecording();
     }
 
     private static byte[] Render(SKPicture picture, int width, int height)
