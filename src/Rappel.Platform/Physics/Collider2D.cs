@@ -35,6 +35,8 @@ public abstract class Collider2D : Behaviour
     /// <summary>The static body of a collider without a rigid body above it.</summary>
     internal Body? OwnBody { get; private set; }
 
+    private Body? _spareBody;
+
     public Rigidbody2D? AttachedRigidbody => Attached ?? GetComponentInParent<Rigidbody2D>();
 
     /// <summary>The point of the shape nearest to <paramref name="position"/>; the position itself when it lies inside.</summary>
@@ -118,7 +120,10 @@ public abstract class Collider2D : Behaviour
 
         WriteSignature(_signature.Begin(), toFrame);
         if (!_signature.Commit())
+        {
+            Reattach(body?.Body ?? OwnBody!);
             return;
+        }
         Build(body?.Body ?? OwnBody!, toFrame);
         if (body != null)
             body.MassDirty = true;
@@ -139,11 +144,29 @@ public abstract class Collider2D : Behaviour
     /// <summary>Takes the collider out of the world (disabled, deactivated or destroyed).</summary>
     internal void Remove(World world)
     {
-        RemoveFixtures();
-        RemoveOwnBody(world);
-        _signature.Invalidate();
-        Attached?.MassDirty = true;
-        Attached = null;
+        if (Attached != null || OwnBody?.World != world)
+        {
+            RemoveFixtures();
+            RemoveOwnBody(world);
+            _signature.Invalidate();
+            Attached?.MassDirty = true;
+            Attached = null;
+            return;
+        }
+        // A static collider keeps its body and shapes for when it is switched on again (a laser's beam), unchanged.
+        foreach (var fixture in Fixtures)
+            OwnBody.Remove(fixture);
+        world.Remove(OwnBody);
+        _spareBody = OwnBody;
+        OwnBody = null;
+    }
+
+    /// <summary>Puts back the shapes a static collider kept while it was out of the world.</summary>
+    private void Reattach(Body body)
+    {
+        foreach (var fixture in Fixtures)
+            if (fixture.Body == null)
+                body.Add(fixture);
     }
 
     private List<Shape> WorldShapes()
@@ -194,13 +217,15 @@ public abstract class Collider2D : Behaviour
     private Body CreateOwnBody(World world)
     {
         _poseVersion = -1;
-        var body = new Body { BodyType = BodyType.Static, Tag = this };
+        var body = _spareBody ?? new Body { BodyType = BodyType.Static, Tag = this };
+        _spareBody = null;
         world.Add(body);
         return body;
     }
 
     private void RemoveOwnBody(World world)
     {
+        _spareBody = null;
         if (OwnBody == null)
             return;
         RemoveFixtures();

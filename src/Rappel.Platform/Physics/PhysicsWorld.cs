@@ -147,36 +147,35 @@ public sealed class PhysicsWorld
         body.Body.Rotation = angle;
         body.Snap(position, angle);
         body.ApplySettings();
-        Run(() =>
+        Run(body, static (physics, body) =>
         {
             if (body.IsDestroyed || body.IsRegistered)
                 return;
-            World.Add(body.Body);
-            _bodies.Add(body);
+            physics.World.Add(body.Body);
+            physics._bodies.Add(body);
         });
     }
 
-    internal void Unregister(Rigidbody2D body) => Run(() =>
+    internal void Unregister(Rigidbody2D body) => Run(body, static (physics, body) =>
     {
-        if (!_bodies.Remove(body))
-            return;
-        World.Remove(body.Body);
+        if (physics._bodies.Remove(body))
+            physics.World.Remove(body.Body);
     });
 
     internal void Register(Collider2D collider) => AddOnce(_colliders, collider);
 
-    internal void Unregister(Collider2D collider) => Run(() =>
+    internal void Unregister(Collider2D collider) => Run(collider, static (physics, collider) =>
     {
-        if (_colliders.Remove(collider))
-            collider.Remove(World);
+        if (physics._colliders.Remove(collider))
+            collider.Remove(physics.World);
     });
 
     internal void Register(Joint2D joint) => AddOnce(_joints, joint);
 
-    internal void Unregister(Joint2D joint) => Run(() =>
+    internal void Unregister(Joint2D joint) => Run(joint, static (physics, joint) =>
     {
-        if (_joints.Remove(joint))
-            joint.Remove(World);
+        if (physics._joints.Remove(joint))
+            joint.Remove(physics.World);
     });
 
     private static void AddOnce<T>(List<T> list, T item)
@@ -295,13 +294,16 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Applies a change now, or after the step when the engine is locked.</summary>
-    private void Run(Action change)
+    private void Run<T>(T item, Action<PhysicsWorld, T> change)
     {
         if (World.IsLocked)
-            _deferred.Add(change);
+            Defer(item, change);
         else
-            change();
+            change(this, item);
     }
+
+    // Apart, so that the closure is made only for a change deferred.
+    private void Defer<T>(T item, Action<PhysicsWorld, T> change) => _deferred.Add(() => change(this, item));
 
     private bool Accepts(Fixture f, int layerMask) =>
         f.Tag is Collider2D collider

@@ -1,3 +1,4 @@
+using System.Buffers;
 namespace Rappel.Platform.Scene;
 
 /// <summary>
@@ -135,15 +136,30 @@ public sealed class SceneObject
         if (now == was)
             return;
         _activeInHierarchy = now;
-        foreach (var b in _behaviours.ToArray())
+        // Hooks may add or remove behaviours and children: each list is walked as it was, from a pooled copy.
+        var behaviours = Snapshot(_behaviours);
+        foreach (var b in behaviours)
         {
             if (now) Host.Lifecycle.Activate(b);
             else Host.Lifecycle.Deactivate(b);
         }
-        foreach (var child in Transform.Children.ToArray())
+        Release(behaviours);
+        var children = Snapshot(Transform.Children);
+        foreach (var child in children)
             if (child.SceneObject.ActiveSelf)
                 child.SceneObject.RefreshActive(child.SceneObject._activeInHierarchy);
+        Release(children);
     }
+
+    private static ArraySegment<T> Snapshot<T>(IReadOnlyList<T> list)
+    {
+        var copy = ArrayPool<T>.Shared.Rent(list.Count);
+        for (var i = 0; i < list.Count; i++)
+            copy[i] = list[i];
+        return new ArraySegment<T>(copy, 0, list.Count);
+    }
+
+    private static void Release<T>(ArraySegment<T> copy) => ArrayPool<T>.Shared.Return(copy.Array!, clearArray: true);
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {

@@ -67,8 +67,9 @@ public sealed class UISystem : IPointerSpace
     public void UpdateLayout()
     {
         _laidOutFrame = Host.Time.FrameCount;
-        foreach (var canvas in Canvases)
-            canvas.UpdateLayout();
+        var canvases = Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+            canvases[i].UpdateLayout();
     }
 
     /// <summary>Every raycast target under a screen point, the top-most first.</summary>
