@@ -46,6 +46,31 @@ public class PhysicsWorldQueryTests
     }
 
     [Fact]
+    public void StaticColliderSwitchedOnAgainStandsAsItIsNow()
+    {
+        var host = PhysicsScene.Host();
+        var beam = host.Object("Beam", Vector2.Zero);
+        var box = beam.Box(new Vector2(2f, 2f));
+        host.Steps(1);
+
+        // Off and on unchanged, then off, grown and moved, then on: the world holds the shape as it is.
+        box.Enabled = false;
+        host.Steps(1);
+        Assert.Null(host.Physics.OverlapPoint(new Vector2(0.5f, 0.5f)));
+        box.Enabled = true;
+        host.Steps(1);
+        Assert.Same(box, host.Physics.OverlapPoint(new Vector2(0.5f, 0.5f)));
+        beam.SetActive(false);
+        host.Steps(1);
+        box.Size = new Vector2(4f, 4f);
+        beam.Transform.Position = new Vector3(10f, 0f, 0f);
+        beam.SetActive(true);
+        host.Steps(1);
+        Assert.Null(host.Physics.OverlapPoint(new Vector2(0.5f, 0.5f)));
+        Assert.Same(box, host.Physics.OverlapPoint(new Vector2(11.8f, 1.8f)));
+    }
+
+    [Fact]
     public void ZeroLengthRayPicksWhatLiesAtThePoint()
     {
         var host = PhysicsScene.Host();
