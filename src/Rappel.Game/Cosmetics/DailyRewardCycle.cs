@@ -1,3 +1,4 @@
+using Rappel.Game.Foundation;
 using Rappel.Platform.Content;
 using Rappel.Platform.Core;
 
@@ -19,7 +20,7 @@ public sealed class DailyRewardCycle
             Log.Error($"{Path} is missing; the calendar uses its built-in week.");
             return new DailyRewardCycle();
         }
-        if (!resources.TryLoad<DailyRewardCycle>(Path, out var cycle))
+        if (!GameRecords.In(resources).TryLoad<DailyRewardCycle>(Path, out var cycle))
             return new DailyRewardCycle();
         if (cycle.coins.Count == 0 || cycle.coins.Any(c => c < 0))
         {

@@ -1,3 +1,4 @@
+using Rappel.Game.Foundation;
 using Rappel.Platform.Content;
 using Rappel.Platform.Core;
 
@@ -15,7 +16,7 @@ public sealed class GachaPrizeTable
     {
         try
         {
-            var table = resources.Load<GachaPrizeTable>(Path);
+            var table = GameRecords.In(resources).Load<GachaPrizeTable>(Path);
             table.Check();
             return table;
         }

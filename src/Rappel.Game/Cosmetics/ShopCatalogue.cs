@@ -1,3 +1,4 @@
+using Rappel.Game.Foundation;
 using Rappel.Platform.Content;
 using Rappel.Platform.Core;
 
@@ -20,7 +21,7 @@ public sealed class ShopCatalogue
     {
         try
         {
-            var catalogue = resources.Load<ShopCatalogue>(Path);
+            var catalogue = GameRecords.In(resources).Load<ShopCatalogue>(Path);
             catalogue.Check();
             return catalogue;
         }

@@ -130,7 +130,7 @@ public sealed class CrossAdsManager : SingletonServices<CrossAdsManager>
         _pick = Host.Random.Derive(PickStream);
         videoPlayer = GetComponent<VideoPlayer>() ?? SceneObject.AddComponent<VideoPlayer>();
         videoPlayer.IsLooping = true;
-        if (Host.Resources.TryLoad<VideoSurfaceRecord>(ViewPath, out var view))
+        if (GameRecords.In(Host.Resources).TryLoad<VideoSurfaceRecord>(ViewPath, out var view))
             videoPlayer.TargetTexture = new PixelSurface(Math.Clamp(view.width, 2, 2048), Math.Clamp(view.height, 2, 2048));
         BuildPanel();
     }

@@ -1,3 +1,4 @@
+using Rappel.Game.Foundation;
 using Rappel.Platform.Content;
 using Rappel.Platform.Core;
 using Rappel.Platform.Scene;
@@ -15,14 +16,14 @@ public static class SettingsRecords
         var path = PathOf<T>();
         if (PlayerDataFolder.Of(host) is { } data && Directory.Exists(data))
         {
-            var local = new Resources(new ContentFolder(data));
+            var local = GameRecords.In(new Resources(new ContentFolder(data)));
             if (local.Exists<T>(path) && local.TryLoad<T>(path, out var own))
             {
                 Log.Info($"{path} read from the data folder.");
                 return own;
             }
         }
-        if (host.Resources.Exists<T>(path) && host.Resources.TryLoad<T>(path, out var shipped))
+        if (host.Resources.Exists<T>(path) && GameRecords.In(host.Resources).TryLoad<T>(path, out var shipped))
             return shipped;
         Log.Info($"{path} not found; using its defaults.");
         return new T();

@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
+using Rappel.Platform.Core;
 
 namespace Rappel.Platform.Content;
 
@@ -24,6 +26,7 @@ internal sealed class ConstructorValue
     }
 
     /// <summary>The reader for <paramref name="type"/>, or null when its constructor takes anything but plain values.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.OurTypesKept)]
     public static ConstructorValue? For(Type type, ContentTypes types)
     {
         var constructor = type.GetConstructors().MaxBy(c => c.GetParameters().Length);

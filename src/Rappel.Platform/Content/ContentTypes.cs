@@ -1,7 +1,10 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Rappel.Platform.Core;
 using Rappel.Platform.Scene;
 
 namespace Rappel.Platform.Content;
@@ -18,6 +21,7 @@ public sealed class ContentTypes
     private readonly List<Assembly> _assemblies = [];
     private readonly Dictionary<Type, Func<JsonElement, object?>> _values = [];
     private readonly List<JsonConverter> _converters = [];
+    private readonly List<JsonSerializerContext> _records = [];
     private readonly HashSet<Type> _resourceKinds = [];
     private readonly Dictionary<Type, DataKind> _kinds = [];
     private readonly Dictionary<Type, ConstructorValue?> _constructors = [];
@@ -80,6 +84,22 @@ public sealed class ContentTypes
         }
     }
 
+    /// <summary>
+    /// Lets typed records of the types <paramref name="records"/> knows be read, by its generated code (its own
+    /// converters, such as <see cref="EnumNameConverter{TEnum}"/>, come along). Records are never read by
+    /// reflection, which the program compiled ahead of time does not have: a type no reader knows is refused.
+    /// </summary>
+    public void AddRecords(JsonSerializerContext records)
+    {
+        lock (_gate)
+        {
+            if (_records.Contains(records))
+                return;
+            _records.Add(records);
+            Changed();
+        }
+    }
+
     internal void AddResourceKind(Type type)
     {
         lock (_gate)
@@ -87,7 +107,7 @@ public sealed class ContentTypes
                 Changed();
     }
 
-    /// <summary>Options for typed records: fields included, unknown members and missing non-null values rejected, enums by name.</summary>
+    /// <summary>Options for typed records: fields included, unknown members and missing non-null values rejected; enums by name where the reader says so.</summary>
     internal JsonSerializerOptions JsonOptions
     {
         get
@@ -103,6 +123,7 @@ public sealed class ContentTypes
     /// <summary>The transform kind a data file names (a UI rect, say), or why there is none.</summary>
     internal Type? FindTransform(string name, out string problem) => Find(name, typeof(Transform), "transform", out problem);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = Trimming.OurTypesKept)]
     private Type? Find(string name, Type baseType, string what, out string problem)
     {
         lock (_gate)
@@ -176,10 +197,11 @@ public sealed class ContentTypes
         return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.OurTypesKept)]
     private static Func<int, IList> CollectionFactory(Type type, Type element)
     {
         if (type.IsArray)
-            return count => Array.CreateInstance(element, count);
+            return count => Array.CreateInstanceFromArrayType(type, count);
         var constructor = ConstructorInvoker.Create(type.GetConstructor([typeof(int)])!);
         return count => (IList)constructor.Invoke(count);
     }
@@ -209,6 +231,7 @@ public sealed class ContentTypes
         return _byShortName;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = Trimming.OurTypesKept)]
     private static IEnumerable<Type> LoadableTypes(Assembly assembly)
     {
         try
@@ -239,11 +262,14 @@ public sealed class ContentTypes
             RespectNullableAnnotations = true,
             RespectRequiredConstructorParameters = true,
         };
-        options.Converters.Add(new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false));
         foreach (var converter in _converters)
             options.Converters.Add(converter);
+        foreach (var converter in _records.SelectMany(r => r.Options.Converters))
+            options.Converters.Add(converter);
+        // Records are read by generated code only, never by reflection: the same in every build.
+        options.TypeInfoResolver = JsonTypeInfoResolver.Combine([.. _records]);
         // Read-only before it is shared, so threads reading records at once never race to freeze it.
-        options.MakeReadOnly(populateMissingResolver: true);
+        options.MakeReadOnly();
         return options;
     }
 }

@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
+using Rappel.Platform.Core;
 using Rappel.Platform.Scene;
 
 namespace Rappel.Platform.Content;
@@ -234,6 +236,7 @@ internal sealed class PrefabCompiler
         return list;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Trimming.OurTypesKept)]
     private static string UnknownField(SerializedType type, string name)
     {
         var hidden = type.Type.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);

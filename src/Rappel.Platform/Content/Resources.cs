@@ -206,7 +206,9 @@ public sealed class Resources
     {
         try
         {
-            return JsonSerializer.Deserialize(file.ReadText(), kind, Types.JsonOptions)
+            if (!Types.JsonOptions.TryGetTypeInfo(kind, out var reader))
+                throw file.Error("$", $"no record reader knows {kind.Name} (Types.AddRecords adds one)");
+            return JsonSerializer.Deserialize(file.ReadText(), reader)
                 ?? throw file.Error("$", "is null, expected a " + kind.Name);
         }
         catch (JsonException e)

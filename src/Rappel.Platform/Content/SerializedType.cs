@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Rappel.Platform.Core;
 using Rappel.Platform.Scene;
 
 namespace Rappel.Platform.Content;
@@ -13,6 +15,8 @@ internal sealed class SerializedType
     private static readonly ConcurrentDictionary<Type, SerializedType> Cache = new();
     private readonly Dictionary<string, SerializedField> _byName;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = Trimming.OurTypesKept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.OurTypesKept)]
     private SerializedType(Type type)
     {
         Type = type;
@@ -33,6 +37,8 @@ internal sealed class SerializedType
 
     public SerializedField? Find(string name) => _byName.GetValueOrDefault(name);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.OurTypesKept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Trimming.OurTypesKept)]
     private static IEnumerable<FieldInfo> FindFields(Type type)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);

@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Rappel.Platform.Core;
 using Rappel.Platform.Scene;
 
 namespace Rappel.Platform.Physics;
@@ -66,6 +68,7 @@ internal sealed class Hooks
         return kind;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.OurTypesKept)]
     private static Kind FindOverrides(Type t)
     {
         var kind = Kind.None;

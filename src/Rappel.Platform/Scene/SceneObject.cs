@@ -1,4 +1,7 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
+using Rappel.Platform.Core;
+
 namespace Rappel.Platform.Scene;
 
 /// <summary>
@@ -60,6 +63,7 @@ public sealed class SceneObject
 
     public T AddComponent<T>() where T : Behaviour, new() => AddComponent(new T());
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = Trimming.OurTypesKept)]
     public Behaviour AddComponent(Type type) => AddComponent((Behaviour)Activator.CreateInstance(type)!);
 
     /// <summary>Attaches a behaviour built by the caller (prefab loading sets its fields first).</summary>

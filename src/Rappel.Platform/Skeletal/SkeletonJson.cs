@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Rappel.Platform.Content;
 using Rappel.Platform.Rendering;
 
@@ -10,7 +11,7 @@ namespace Rappel.Platform.Skeletal;
 /// field, bone, slot or attachment is a <see cref="ContentException"/> naming the file and the JSON path.
 /// <c>host.Resources.Load&lt;SkeletonData&gt;("Skeletons/hero")</c> reads content/Skeletons/hero.json through <see cref="Load"/>.
 /// </summary>
-public static class SkeletonJson
+public static partial class SkeletonJson
 {
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -21,7 +22,11 @@ public static class SkeletonJson
         // A name written twice (two animations "idle") is a mistake, not a silent replacement.
         AllowDuplicateProperties = false,
         Converters = { new JsonStringEnumConverter<KeyCurve>(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+        // Generated readers: no reflection, so the program compiled ahead of time reads skeletons too.
+        TypeInfoResolver = FileContext.Default,
     };
+
+    private static readonly JsonTypeInfo<FileDto> FileInfo = (JsonTypeInfo<FileDto>)Options.GetTypeInfo(typeof(FileDto));
 
     /// <summary>The resource loader.</summary>
     public static SkeletonData Load(ResourceFile file) => Read(file.ReadText(), file.Path, file.File);
@@ -34,7 +39,7 @@ public static class SkeletonJson
         FileDto? dto;
         try
         {
-            dto = JsonSerializer.Deserialize<FileDto>(json, Options);
+            dto = JsonSerializer.Deserialize(json, FileInfo);
         }
         catch (JsonException e)
         {
@@ -213,6 +218,9 @@ public static class SkeletonJson
 
         private ContentException Fail(string path, string problem) => new(file, path, problem);
     }
+
+    [JsonSerializable(typeof(FileDto))]
+    private sealed partial class FileContext : JsonSerializerContext;
 
     private sealed class FileDto
     {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Rappel.Platform.Core;
 
@@ -43,6 +44,7 @@ public abstract class UIEventBase
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = Trimming.OurTypesKept)]
     private static MethodInfo? Resolve(Type type, string name, Type? argumentType) =>
         Methods.GetOrAdd((type, name, argumentType), static key =>
         {

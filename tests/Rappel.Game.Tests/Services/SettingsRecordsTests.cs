@@ -34,11 +34,14 @@ public sealed class SettingsRecordsTests
         Assert.Equal("", mediation.androidRewardedAdUnitID);
     }
 
-    [Fact]
-    public void A_broken_copy_is_logged_and_the_shipped_record_used()
+    [Theory]
+    [InlineData("""{ "simulation": { "mode": "Sometimes" } }""")]
+    [InlineData("""{ "simulation": { "mode": 1 } }""")]
+    [InlineData("""{ "simulation": { "fillRate": 0.25 }, "sdkKye": "x" }""")]
+    public void A_broken_copy_is_logged_and_the_shipped_record_used(string json)
     {
         using var world = new ServiceWorld(dataFolder: true);
-        WriteLocal(world, """{ "simulation": { "mode": "Sometimes" } }""");
+        WriteLocal(world, json);
         using var log = Log.Capture();
 
         var mediation = SettingsRecords.Load<MediationSettings>(world.Host);

@@ -14,6 +14,7 @@ internal static class ContentFixtures
         var resources = new Resources(new ContentFolder(Root));
         resources.Types.AddAssembly(typeof(Saw).Assembly);
         resources.Types.AddTags(["Lose", "Player"]);
+        resources.Types.AddRecords(TestRecords.Default);
         return resources;
     }
 

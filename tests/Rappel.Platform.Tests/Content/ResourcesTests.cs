@@ -45,6 +45,14 @@ public class ResourcesTests : ContentTest
     }
 
     [Fact]
+    public void ARecordTypeNoReaderKnowsIsRefused()
+    {
+        var error = Assert.Throws<ContentException>(() => Resources.Load<SawStage>("Records/Tuning"));
+
+        Assert.Equal("Records/Tuning.json: $: no record reader knows SawStage (Types.AddRecords adds one)", error.Message);
+    }
+
+    [Fact]
     public void LoadsOtherKindsThroughTheirRegisteredLoader()
     {
         Resources.AddLoader(file => new Note(file.ReadText().Trim()), ".txt");

@@ -129,7 +129,7 @@ public static class RoomScreen
         var toggles = tabs.SceneObject.AddComponent<ToggleGroup>();
         var pages = ui.Rect("Pages", inner, new Vector2(0f, CellRow), new Vector2(ScreenKit.ColumnWidth, CellSize.Y), new Vector2(0.5f, 0f));
 
-        if (!kit.Host.Resources.TryLoad<RoomCatalogue>(RoomCatalogue.Path, out var catalogue))
+        if (!GameRecords.In(kit.Host.Resources).TryLoad<RoomCatalogue>(RoomCatalogue.Path, out var catalogue))
             return;
         foreach (var room in catalogue.cells.GroupBy(cell => cell.RoomID))
         {
