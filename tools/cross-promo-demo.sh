@@ -6,6 +6,7 @@
 # plays one of them on home at once and fetches the list again.
 #   tools/cross-promo-demo.sh [OUT_DIR] [game options...]
 #   e.g. tools/cross-promo-demo.sh /tmp/rappel-promo --frames 400 --screenshot /tmp/rappel-promo/home.png
+# GAME=PROGRAM runs that program instead of the debug build (a published one, say: GAME=out/rappel/Rappel.Desktop).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=$(realpath -m "${1:-/tmp/rappel-cross-promo}")
@@ -35,12 +36,16 @@ server=$!
 trap 'kill "$server" 2>/dev/null || true' EXIT
 sleep 0.5
 
-dotnet build src/Rappel.Desktop -v q -nologo >/dev/null
+if [ -n "${GAME:-}" ]; then
+  game=("$(realpath "$GAME")")
+else
+  dotnet build src/Rappel.Desktop -v q -nologo >/dev/null
+  game=(dotnet src/Rappel.Desktop/bin/Debug/net10.0/Rappel.Desktop.dll)
+fi
 display=()
 [ -n "${DISPLAY:-}" ] || display=(xvfb-run -a -s "-screen 0 1280x1024x24")
-game=src/Rappel.Desktop/bin/Debug/net10.0/Rappel.Desktop.dll
 echo "Serving $base; fetching the list and its videos into $out/data ..."
-"${display[@]}" dotnet "$game" --data-dir "$out/data" --mute --frames 360 >"$out/fetch.txt" 2>&1
+"${display[@]}" "${game[@]}" --data-dir "$out/data" --mute --frames 360 >"$out/fetch.txt" 2>&1
 echo "Starting the game ..."
-"${display[@]}" dotnet "$game" --data-dir "$out/data" --mute "$@"
+"${display[@]}" "${game[@]}" --data-dir "$out/data" --mute "$@"
 grep -E "Cross Ads|Download|Init Cross" "$out/data/rappel.log" || true

@@ -2,6 +2,7 @@
 # Replays a recorded session in the real window (fresh data folder, --fixed-dt, seed 1) and saves the screenshots
 # its .shots file names ("FRAME NAME" lines), then prints the saved progress.
 #   tools/flow-screenshots.sh [OUT_DIR] [FLOW]      (defaults: /tmp/rappel-flow, tools/flows/first-session)
+# GAME=PROGRAM runs that program instead of the release build (a published one, say: GAME=out/rappel/Rappel.Desktop).
 # Re-record the session after a level or screen change:
 #   tools/Rappel.LevelCheck/bin/Release/net10.0/Rappel.LevelCheck --after-fade --inputs /tmp/plans
 #   dotnet run -c Release --project tools/Rappel.FlowRecord -- /tmp/plans tools/flows/first-session.input tools/flows/first-session.shots
@@ -10,7 +11,12 @@ cd "$(dirname "$0")/.."
 out=$(realpath -m "${1:-/tmp/rappel-flow}")
 flow=${2:-tools/flows/first-session}
 
-dotnet build src/Rappel.Desktop -c Release -v q -nologo >/dev/null
+if [ -n "${GAME:-}" ]; then
+  game=("$(realpath "$GAME")")
+else
+  dotnet build src/Rappel.Desktop -c Release -v q -nologo >/dev/null
+  game=(dotnet src/Rappel.Desktop/bin/Release/net10.0/Rappel.Desktop.dll)
+fi
 rm -rf "$out" && mkdir -p "$out/data"
 
 args=()
@@ -23,14 +29,14 @@ done < "$flow.shots"
 
 display=()
 [ -n "${DISPLAY:-}" ] || display=(xvfb-run -a -s "-screen 0 1280x1024x24")
-echo "Replaying $flow ($last frames, ${#args[@]} screenshot options) into $out ..."
-"${display[@]}" dotnet src/Rappel.Desktop/bin/Release/net10.0/Rappel.Desktop.dll --data-dir "$out/data" --fixed-dt --seed 1 \
+echo "Replaying $flow ($last frames, ${#args[@]} screenshot options) with ${game[*]} into $out ..."
+"${display[@]}" "${game[@]}" --data-dir "$out/data" --fixed-dt --seed 1 \
   --mute --input "$flow.input" --frames $((last + 1)) "${args[@]}" >"$out/console.txt" 2>&1 &
-game=$!
+pid=$!
 
 # One line per screenshot as it lands, so a four-minute run shows where it is.
 shown=0
-while kill -0 "$game" 2>/dev/null; do
+while kill -0 "$pid" 2>/dev/null; do
   sleep 2
   for png in $(ls -tr "$out"/*.png 2>/dev/null | tail -n +$((shown + 1))); do
     shown=$((shown + 1))
@@ -38,7 +44,7 @@ while kill -0 "$game" 2>/dev/null; do
   done
 done
 status=0
-wait "$game" || status=$?
+wait "$pid" || status=$?
 
 echo "$(ls "$out"/*.png 2>/dev/null | wc -l) screenshots in $out"
 problems=$(grep -cE "\[(Error|Warning)\]" "$out/data/rappel.log" || true)
