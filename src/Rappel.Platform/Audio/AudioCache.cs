@@ -5,7 +5,7 @@ namespace Rappel.Platform.Audio;
 
 /// <summary>
 /// Rendered clips kept between runs as raw float files "NAME-BUILD.f32" in <paramref name="folder"/>, so a start
-/// reads what an earlier one synthesised. <paramref name="build"/> names the code that synthesised them: files of
+/// reads what an earlier one synthesised (or, for long clips, plays them from the file). <paramref name="build"/> names the code that synthesised them: files of
 /// another build are never read, and are deleted when their clip is written afresh. Safe to delete; a file that
 /// cannot be read or written is logged and the clip synthesised as if it were not there.
 /// </summary>
@@ -42,6 +42,23 @@ public sealed class AudioCache(string folder, string build)
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Audio cache: {path} cannot be read ({e.Message}); synthesising '{name}'.");
+            return null;
+        }
+    }
+
+    /// <summary>The clip's cached file opened to be read as it plays, or null when there is no whole file of <paramref name="length"/> samples.</summary>
+    public SampleFile? Open(string name, int length)
+    {
+        var path = PathOf(name);
+        if (!File.Exists(path))
+            return null;
+        try
+        {
+            return SampleFile.Open(path, length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Audio cache: {path} cannot be read ({e.Message}); '{name}' is kept in memory.");
             return null;
         }
     }

@@ -11,8 +11,11 @@ public sealed class AudioMixer
     private const float GainGlideFrames = 220f;
     // Above this level the sum bends smoothly instead of clipping when many effects overlap.
     private const float KneeLevel = 0.9f;
+    private const int BlockFrames = 1024;
 
     private readonly List<AudioVoice> _voices = [];
+    // Streamed clips are read into this, one voice at a time under the lock.
+    private readonly float[] _block = new float[2 * BlockFrames];
 
     internal object Gate { get; } = new();
 
@@ -62,26 +65,28 @@ public sealed class AudioMixer
             output[i] = Limit(output[i]);
     }
 
-    private static void MixVoice(AudioVoice voice, Span<float> output, int frames)
+    private void MixVoice(AudioVoice voice, Span<float> output, int frames)
     {
         // A voice stopped mid-sound still glides to silence over a few frames instead of cutting off.
         var stopping = voice.IsFinished && voice.Gain > 0f;
         if (!voice.IsPlaying && !stopping)
             return;
-        if (!voice.Clip.IsRendered)
+        var clip = voice.Clip;
+        if (!clip.IsRendered)
         {
             // Never wait on the device thread: the voice holds its place until the samples exist.
-            voice.Clip.BeginRender();
+            clip.BeginRender();
             return;
         }
-        var samples = voice.Clip.Samples;
-        var channels = voice.Clip.Channels;
-        var length = voice.Clip.FrameCount;
+        var channels = clip.Channels;
+        var length = clip.FrameCount;
         var target = stopping ? 0f : voice.Volume;
         var gain = voice.Gain;
         var step = MathF.Max(MathF.Abs(target - gain) / GainGlideFrames, 1e-6f);
         var position = voice.Position;
-        for (var f = 0; f < frames && length > 0; f++)
+        var f = 0;
+        var silent = false;
+        while (f < frames && length > 0 && !silent)
         {
             if (position >= length)
             {
@@ -89,15 +94,24 @@ public sealed class AudioMixer
                     break;
                 position = 0;
             }
-            gain = MathF.Abs(target - gain) <= step ? target : gain + MathF.CopySign(step, target - gain);
-            var at = (int)position * channels;
-            var left = samples[at];
-            var right = channels == 2 ? samples[at + 1] : left;
-            output[2 * f] += left * gain;
-            output[2 * f + 1] += right * gain;
-            position++;
-            if (stopping && gain == 0f)
-                break;
+            // A block at a time, up to the clip's end: a streamed clip reads it from its file.
+            var run = (int)Math.Min(Math.Min(frames - f, length - position), BlockFrames);
+            var block = clip.Read(position, run, _block);
+            for (var i = 0; i < run; i++)
+            {
+                gain = MathF.Abs(target - gain) <= step ? target : gain + MathF.CopySign(step, target - gain);
+                var left = block[i * channels];
+                var right = channels == 2 ? block[i * channels + 1] : left;
+                output[2 * f] += left * gain;
+                output[2 * f + 1] += right * gain;
+                f++;
+                position++;
+                if (stopping && gain == 0f)
+                {
+                    silent = true;
+                    break;
+                }
+            }
         }
         voice.Gain = stopping ? 0f : gain;
         if (!stopping)
