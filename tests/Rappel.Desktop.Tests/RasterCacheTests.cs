@@ -28,6 +28,8 @@ public sealed class RasterCacheTests : IDisposable
         await new RasterCache(Folder).Write(_sprite, 2, 2, pixels);
 
         var cache = new RasterCache(Folder);
+        Assert.True(cache.Contains(_sprite, 2, 2));
+        Assert.False(cache.Contains(_sprite, 4, 4));
         Assert.Equal(pixels, cache.TryRead(_sprite, 2, 2));
         Assert.Null(cache.TryRead(_sprite, 4, 4));
 

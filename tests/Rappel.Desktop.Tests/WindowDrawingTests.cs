@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Rappel.Desktop.Rendering;
 using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 using Color = Rappel.Platform.Rendering.Color;
@@ -72,6 +73,76 @@ public sealed class WindowDrawingTests(WindowFixture fixture) : IClassFixture<Wi
 
         Assert.Equal((0x40, 0xC0, 0x80), Draw(host, new Vector2(50, 50)));
         Assert.Equal((0x10, 0x20, 0x30), Draw(host, new Vector2(150, 150)));
+    }
+
+    [DisplayFact]
+    public void AtlasPicturesAreFramedByTheirOwnEdgesAndALargeOneHasAPageItGivesBack()
+    {
+        _ = fixture.Window; // the GL context
+        using var atlas = new TextureAtlas(pageSize: 16);
+        var small = Picture(3, 2);
+        var large = Picture(9, 8); // more than a quarter of a page, border included
+
+        var smallRegion = atlas.Add(small, 3, 2);
+        Assert.Equal(1, atlas.PageCount);
+        var largeRegion = atlas.Add(large, 9, 8);
+        Assert.Equal(2, atlas.PageCount);
+        Assert.False(atlas.IsAlone(smallRegion));
+        Assert.True(atlas.IsAlone(largeRegion));
+        AssertFramed(smallRegion, 16, 16, small, 3, 2);
+        AssertFramed(largeRegion, 11, 10, large, 9, 8);
+
+        atlas.Release(smallRegion);
+        atlas.Release(largeRegion);
+        atlas.UnloadReleased();
+        Assert.Equal(1, atlas.PageCount);
+        Assert.Equal(4L * 16 * 16, atlas.TextureBytes);
+    }
+
+    [DisplayFact]
+    public void ALargeSpriteKeepsOnlyItsLatestRasterAndGivesItBackOnceNotDrawn()
+    {
+        var window = fixture.Window;
+        var renderer = window.Renderer;
+        var host = Scene(Color.Black);
+        var art = new Sprite("big", new Vector2(1100, 1100)) // more than a quarter of an atlas page
+        {
+            SvgText = """<svg xmlns="http://www.w3.org/2000/svg" width="1100" height="1100"><rect width="1100" height="1100" fill="#FF0000"/></svg>""",
+        };
+        var square = host.CreateObject("Big").AddComponent<SpriteRenderer>();
+        square.Sprite = art;
+        Draw(host, new Vector2(100, 100));
+        var (pages, bytes) = (renderer.AtlasPages, renderer.AtlasBytes);
+
+        square.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        Assert.Equal((255, 0, 0), Draw(host, new Vector2(100, 100)));
+        Assert.Equal(pages, renderer.AtlasPages); // the larger raster's page in place of the smaller's
+        Assert.True(renderer.AtlasBytes > bytes);
+
+        square.Enabled = false;
+        for (var i = 0; i < 1300; i++) // looked at every 600 frames, given back 600 frames after its last draw
+            Draw(host, new Vector2(100, 100));
+        Assert.Equal(pages - 1, renderer.AtlasPages);
+    }
+
+    private static byte[] Picture(int width, int height) =>
+        Enumerable.Range(0, width * height * 4).Select(i => (byte)(i * 7 % 251)).ToArray();
+
+    /// <summary>The region's pixels are the picture's, and the ring around them repeats its edge pixels.</summary>
+    private static void AssertFramed(AtlasRegion region, int pageWidth, int pageHeight, byte[] picture, int width, int height)
+    {
+        var page = new Texture2D { Id = region.TextureId, Width = pageWidth, Height = pageHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var image = Raylib.LoadImageFromTexture(page);
+        var left = (int)MathF.Round(region.UvMin.X * pageWidth);
+        var top = (int)MathF.Round(region.UvMin.Y * pageHeight);
+        for (var y = -1; y <= height; y++)
+            for (var x = -1; x <= width; x++)
+            {
+                var at = 4 * (Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1));
+                var c = Raylib.GetImageColor(image, left + x, top + y);
+                Assert.Equal((picture[at], picture[at + 1], picture[at + 2], picture[at + 3]), (c.R, c.G, c.B, c.A));
+            }
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>A window-sized white square drawn through a clip of the bottom-left quarter.</summary>

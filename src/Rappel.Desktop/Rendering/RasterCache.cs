@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 using Rappel.Platform.Core;
 using Rappel.Platform.Rendering;
 
@@ -39,18 +40,30 @@ public sealed class RasterCache
         }
     }
 
+    /// <summary>Whether a raster of the sprite at this size is kept (it is not read).</summary>
+    public bool Contains(Sprite sprite, int width, int height) => Key(sprite, width, height) is { } path && File.Exists(path);
+
     public byte[]? TryRead(Sprite sprite, int width, int height)
     {
         if (Key(sprite, width, height) is not { } path || !File.Exists(path))
             return null;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length == HeaderSize + width * height * 4
-                && BinaryPrimitives.ReadUInt32LittleEndian(bytes) == Magic
-                && BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) == width
-                && BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)) == height)
-                return bytes[HeaderSize..];
+            // Read straight into the picture: a raster may be megabytes, and a second copy would linger until a full collection.
+            using (var handle = File.OpenHandle(path))
+            {
+                Span<byte> header = stackalloc byte[HeaderSize];
+                if (RandomAccess.GetLength(handle) == HeaderSize + (long)width * height * 4
+                    && ReadAll(handle, header, 0)
+                    && BinaryPrimitives.ReadUInt32LittleEndian(header) == Magic
+                    && BinaryPrimitives.ReadInt32LittleEndian(header[4..]) == width
+                    && BinaryPrimitives.ReadInt32LittleEndian(header[8..]) == height)
+                {
+                    var pixels = new byte[width * height * 4];
+                    if (ReadAll(handle, pixels, HeaderSize))
+                        return pixels;
+                }
+            }
             File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -69,13 +82,16 @@ public sealed class RasterCache
         {
             try
             {
-                var bytes = new byte[HeaderSize + pixels.Length];
-                BinaryPrimitives.WriteUInt32LittleEndian(bytes, Magic);
-                BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), width);
-                BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), height);
-                pixels.CopyTo(bytes, HeaderSize);
+                Span<byte> header = stackalloc byte[HeaderSize];
+                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
                 var temp = path + ".tmp";
-                File.WriteAllBytes(temp, bytes);
+                using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write))
+                {
+                    RandomAccess.Write(handle, header, 0);
+                    RandomAccess.Write(handle, pixels, HeaderSize);
+                }
                 File.Move(temp, path, overwrite: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -87,6 +103,18 @@ public sealed class RasterCache
                 _writing = false;
             }
         });
+    }
+
+    private static bool ReadAll(SafeFileHandle handle, Span<byte> into, long offset)
+    {
+        for (var read = 0; read < into.Length;)
+        {
+            var n = RandomAccess.Read(handle, into[read..], offset + read);
+            if (n == 0)
+                return false;
+            read += n;
+        }
+        return true;
     }
 
     private string? Key(Sprite sprite, int width, int height)

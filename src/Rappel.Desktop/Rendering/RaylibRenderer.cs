@@ -36,6 +36,9 @@ public sealed class RaylibRenderer : IDisposable
 
     public int AtlasPages => _atlas.PageCount;
 
+    /// <summary>Bytes of texture the atlas holds (software GL keeps them in the process).</summary>
+    public long AtlasBytes => _atlas.TextureBytes;
+
     /// <summary>What the last <see cref="Draw"/> spent getting its art ready.</summary>
     public FrameArt Art { get; } = new();
 
@@ -54,16 +57,18 @@ public sealed class RaylibRenderer : IDisposable
 
     public void Draw(DrawList list)
     {
-        // Sprites drawn ever larger leave their old rasters behind; past a few pages, start afresh.
-        if (_atlas.PageCount > _pageLimit)
+        // Sprites drawn ever larger leave their old rasters behind on shared pages; past a few pages, start afresh.
+        if (_atlas.SharedPageCount > _pageLimit)
         {
-            Log.Info($"Drawing: {_atlas.PageCount} atlas pages in use; rasterising afresh.");
+            Log.Info($"Drawing: {_atlas.SharedPageCount} shared atlas pages in use; rasterising afresh.");
             Resize();
             _pageLimit *= 2;
         }
+        _atlas.UnloadReleased();
         Art.Clear();
-        var pages = _atlas.PageCount;
+        var pages = _atlas.PagesMade;
         _surfaces.Sweep(++_frame);
+        _sprites.Sweep(_frame);
         _sprites.Prepare(list.Commands);
         _texture = 0;
         foreach (ref readonly var c in list.Commands)
@@ -92,7 +97,7 @@ public sealed class RaylibRenderer : IDisposable
         }
         Raylib.EndScissorMode();
         Rlgl.SetTexture(0);
-        Art.Pages = _atlas.PageCount - pages;
+        Art.Pages = _atlas.PagesMade - pages;
     }
 
     public void Dispose()

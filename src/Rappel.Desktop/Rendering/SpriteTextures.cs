@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Rappel.Platform.Rendering;
 
 namespace Rappel.Desktop.Rendering;
@@ -19,7 +21,12 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     private static readonly TaskScheduler WarmUpScheduler =
         new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount / 2)).ConcurrentScheduler;
 
+    // Pictures on a page of their own that have not been drawn for this many frames give their page back.
+    private const int UnusedFrames = 600;
+
     private readonly Dictionary<Sprite, (float Scale, AtlasRegion? Region)> _entries = [];
+    // The frame each picture on a page of its own was last drawn in.
+    private readonly Dictionary<Sprite, int> _alone = [];
     private readonly Dictionary<Sprite, float> _due = [];
     private readonly Dictionary<Sprite, (float Scale, (int W, int H) Size, Task<byte[]?> Pixels)> _warming = [];
     // Every warm-up started, also those a reset forgot: each draws with the rasterizer's pictures until it ends.
@@ -27,6 +34,7 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     private readonly Dictionary<(Sprite Sprite, int W, int H), Task<byte[]?>> _readAhead = [];
     private readonly CancellationTokenSource _stopping = new();
     private int _rasterCount;
+    private int _frame;
 
     /// <summary>Rasterisations done so far, cache hits not counted (for the benchmark and logs).</summary>
     public int RasterCount => _rasterCount;
@@ -40,6 +48,7 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     public void Reset()
     {
         _entries.Clear();
+        _alone.Clear();
         _warming.Clear(); // rasterised for the old window size
     }
 
@@ -109,6 +118,21 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         RasterTime += Stopwatch.GetElapsedTime(started);
     }
 
+    /// <summary>Gives back the pages of pictures not drawn for a while (another level's backdrop); call once a frame.</summary>
+    public void Sweep(int frame)
+    {
+        _frame = frame;
+        if (frame % UnusedFrames != 0)
+            return;
+        // Removing while enumerating is allowed for a dictionary.
+        foreach (var (sprite, drawn) in _alone)
+            if (frame - drawn >= UnusedFrames && _entries.Remove(sprite, out var entry))
+            {
+                atlas.Release(entry.Region!.Value);
+                _alone.Remove(sprite);
+            }
+    }
+
     /// <summary>The sprite's region at a scale at least <paramref name="scale"/>; null when its art cannot be drawn.</summary>
     public AtlasRegion? Get(Sprite sprite, float scale)
     {
@@ -116,7 +140,12 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
             return atlas.White; // a sprite made in code without art is a plain white rectangle
         var wanted = Wanted(scale);
         if (!NeedsRaster(sprite, wanted))
+        {
+            ref var drawn = ref CollectionsMarshal.GetValueRefOrNullRef(_alone, sprite);
+            if (!Unsafe.IsNullRef(ref drawn))
+                drawn = _frame;
             return _entries[sprite].Region;
+        }
         var started = Stopwatch.GetTimestamp();
         var job = Job(sprite, wanted);
         var pixels = job.Warm?.Result ?? Pixels(sprite, job.Size.W, job.Size.H, frame);
@@ -192,16 +221,26 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     /// </summary>
     private byte[]? Warmed(Sprite sprite, int w, int h)
     {
-        var pixels = Pixels(sprite, w, h, null);
-        return cache != null ? null : pixels;
+        if (cache == null)
+            return Pixels(sprite, w, h, null);
+        // Already on disk: reading it here would only make garbage.
+        if (!cache.Contains(sprite, w, h))
+            Pixels(sprite, w, h, null);
+        return null;
     }
 
     private AtlasRegion? Store(Sprite sprite, float scale, (int W, int H) size, byte[]? pixels)
     {
+        // A larger raster replaces a smaller one: a page of its own goes at once.
+        if (_entries.TryGetValue(sprite, out var old) && old.Region is { } replaced)
+            atlas.Release(replaced);
+        _alone.Remove(sprite);
         var started = Stopwatch.GetTimestamp();
         AtlasRegion? region = pixels != null ? atlas.Add(pixels, size.W, size.H) : null;
         frame.AddUpload(started);
         _entries[sprite] = (scale, region);
+        if (region is { } added && atlas.IsAlone(added))
+            _alone[sprite] = _frame;
         return region;
     }
 }
