@@ -221,7 +221,8 @@ public sealed class DesktopApp(DesktopOptions options)
             {
                 var first = startup.ElapsedMilliseconds;
                 Log.Info($"First frame after {first} ms ({phases}, frame {first - looping}; "
-                    + $"{window.Renderer.RasterCount} rasters, {window.Renderer.RasterTime.TotalMilliseconds:F0} ms).");
+                    + $"{window.Renderer.RasterCount} rasters, {window.Renderer.RasterTime.TotalMilliseconds:F0} ms; "
+                    + $"{GC.CollectionCount(0)} collections, {GC.CollectionCount(2)} full, {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms paused).");
             }
             if (last)
                 break;

@@ -56,6 +56,7 @@ do
 var (gameFirst, gameExit, bareFirst, bareExit, ratios) = (new List<double>(), new List<double>(), new List<double>(), new List<double>(), new List<double>());
 var phases = new Dictionary<string, List<double>>();
 var (synthesised, rasters, added) = (new List<double>(), new List<double>(), new List<double>());
+var (collections, full, paused) = (new List<double>(), new List<double>(), new List<double>());
 for (var i = 0; i < runs; i++)
 {
     var before = CacheFiles(caches);
@@ -70,6 +71,12 @@ for (var i = 0; i < runs; i++)
     synthesised.Add(lines.Count(l => l.Contains("synthesised and kept", StringComparison.Ordinal)));
     var firstFrame = lines.First(l => l.Contains("First frame after", StringComparison.Ordinal));
     rasters.Add(int.Parse(Regex.Match(firstFrame, @"(\d+) rasters").Groups[1].Value));
+    if (Regex.Match(firstFrame, @"(\d+) collections, (\d+) full, (\d+) ms paused") is { Success: true } gc)
+    {
+        collections.Add(int.Parse(gc.Groups[1].Value));
+        full.Add(int.Parse(gc.Groups[2].Value));
+        paused.Add(int.Parse(gc.Groups[3].Value));
+    }
     foreach (Match phase in Regex.Matches(firstFrame, @"(?<=\(|, )([a-z -]+) (\d+)(?=[,;])"))
         (phases.TryGetValue(phase.Groups[1].Value, out var times) ? times : phases[phase.Groups[1].Value] = []).Add(double.Parse(phase.Groups[2].Value));
 }
@@ -88,6 +95,8 @@ Console.WriteLine("|---|---|");
 foreach (var (name, times) in phases)
     Console.WriteLine($"| {name} | {Spread(times)} |");
 Console.WriteLine($"| rasters for the first frame | {Spread(rasters)} |");
+Console.WriteLine($"| collections before the first frame (full ones) | {Spread(collections)} ({Spread(full)}) |");
+Console.WriteLine($"| paused by them, ms | {Spread(paused)} |");
 Console.WriteLine($"| clips synthesised | {Spread(synthesised)} |");
 Console.WriteLine($"| files added to the caches | {Spread(added)} |");
 Console.WriteLine();
@@ -143,8 +152,11 @@ static (double FirstFrame, double Exit, List<string> Lines) Time(string program,
     return (first, exit, lines);
 }
 
+// Median (min–max); "?" when the game's log did not say (an older build).
 static string Spread(List<double> values, string format = "F0")
 {
+    if (values.Count == 0)
+        return "?";
     var sorted = values.Order().ToList();
     return $"{sorted[sorted.Count / 2].ToString(format)} ({sorted[0].ToString(format)}–{sorted[^1].ToString(format)})";
 }

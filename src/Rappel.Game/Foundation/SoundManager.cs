@@ -76,8 +76,9 @@ public sealed class SoundManager : Behaviour
         musicEnable = SectionSettings.MusicEnable;
     }
 
-    /// <summary>Clips to render in the background from the second frame on: rendering them all takes every core for
-    /// most of a second, which the first frame needs more (a clip played before then renders on its own).</summary>
+    /// <summary>Clips to render (or read from the audio cache) in the background once the first frame is drawn: all of
+    /// them take every core for most of a second and 57 MiB of arrays, whose first collections the first frame would
+    /// wait for (a clip played before then renders on its own).</summary>
     internal AudioLibrary? WarmUpLibrary;
 
     protected override void Start()
@@ -89,6 +90,8 @@ public sealed class SoundManager : Behaviour
 
     private static IEnumerator WarmUpAfterFirstFrame(AudioLibrary library)
     {
+        // Past the frame Start runs in (the program's settling step before any frame is drawn) and the next (the first drawn).
+        yield return null;
         yield return null;
         library.WarmUp();
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Rappel.Game.Cosmetics;
 using Rappel.Game.Foundation;
 using Rappel.Game.Foundation.Audio;
@@ -58,29 +59,37 @@ public static class MainScene
     /// <summary>
     /// Reads side by side on workers the content the scene reads before its first frame that costs most, so the build
     /// finds it cached: each is the first of its kind, whose reader is compiled on first use. A file that fails here
-    /// is left to fail where it is used, which says so.
+    /// is left to fail where it is used, which says so; the failures are returned (for tests).
     /// </summary>
-    private static void Preload(Resources resources, int level) => Parallel.Invoke(
-        Quietly(() => resources.Load<RoomCatalogue>(RoomCatalogue.Path)),
-        Quietly(() => resources.Load<ShopCatalogue>(ShopCatalogue.Path)),
-        Quietly(() => resources.Load<GachaPrizeTable>(GachaPrizeTable.Path)),
-        Quietly(() => resources.Load<DailyRewardCycle>(DailyRewardCycle.Path)),
-        Quietly(() => resources.Load<MediationSettings>(SettingsRecords.PathOf<MediationSettings>())),
-        Quietly(() => resources.Load<Prefab>(GameplayScene.ImpactEffect)),
-        Quietly(() => resources.Load<Prefab>(GameController.PathOf(level))),
-        Quietly(() => resources.Load<SkeletonData>("Skeletons/pet")), // the room's pet
-        Quietly(() => resources.Load<SkeletonData>("Skeletons/hero")));
-
-    private static Action Quietly(Action load) => () =>
+    internal static List<ContentException> Preload(Resources resources, int level)
     {
-        try
+        var records = GameRecords.In(resources);
+        Action[] loads =
+        [
+            () => records.Load<RoomCatalogue>(RoomCatalogue.Path),
+            () => records.Load<ShopCatalogue>(ShopCatalogue.Path),
+            () => records.Load<GachaPrizeTable>(GachaPrizeTable.Path),
+            () => records.Load<DailyRewardCycle>(DailyRewardCycle.Path),
+            () => records.Load<MediationSettings>(SettingsRecords.PathOf<MediationSettings>()),
+            () => resources.Load<Prefab>(GameplayScene.ImpactEffect),
+            () => resources.Load<Prefab>(GameController.PathOf(level)),
+            () => resources.Load<SkeletonData>("Skeletons/pet"), // the room's pet
+            () => resources.Load<SkeletonData>("Skeletons/hero"),
+        ];
+        var failed = new ConcurrentBag<ContentException>();
+        Parallel.ForEach(loads, load =>
         {
-            load();
-        }
-        catch (ContentException)
-        {
-        }
-    };
+            try
+            {
+                load();
+            }
+            catch (ContentException e)
+            {
+                failed.Add(e);
+            }
+        });
+        return [.. failed];
+    }
 
     /// <summary>
     /// Every screen, one builder each (a screen's builder makes it in its layer and fills the controller's

@@ -30,7 +30,7 @@ public sealed class GameAudioTests
     }
 
     [Fact]
-    public async Task The_scene_manager_renders_its_clips_from_the_second_frame_so_the_first_is_not_kept_waiting()
+    public void The_scene_manager_renders_its_clips_once_the_first_frame_is_drawn_so_that_frame_is_not_kept_waiting()
     {
         var host = new GameHost(1) { RethrowExceptions = true };
         var renderedInFrame = -1;
@@ -41,11 +41,12 @@ public sealed class GameAudioTests
         });
         GameAudio.CreateSoundManager(host, new AudioLibrary([clip]));
 
-        host.Step(0.02);
+        host.Step(0); // the program's settling step before the first frame
+        host.Step(0.02); // the first frame drawn
         Assert.False(clip.IsRendered);
         host.Step(0.02);
-        await clip.BeginRender();
-        Assert.Equal(2, renderedInFrame);
+        Assert.True(SpinWait.SpinUntil(() => clip.IsRendered, TimeSpan.FromSeconds(30)), "the warm-up never rendered the clip");
+        Assert.Equal(host.Time.FrameCount, renderedInFrame);
     }
 
     [Fact]
