@@ -46,7 +46,7 @@ Measure("loading level 1 again (and its first two frames)", Loads, () =>
 // prepared it (as the game does while the winning picture fades in).
 Measure($"next level, compiled on the spot (levels {levels[1]}–{levels[^1]} in turn)", levels.Length * 2, NextLevel(prepare: false));
 Measure("next level, prepared during the win", levels.Length * 2, NextLevel(prepare: true));
-Measure("preparing a level (during the win)", levels.Length * 2, PrepareOnly());
+Measure("preparing a level (on a worker, during the win; not on the main thread)", levels.Length * 2, PrepareOnly());
 return;
 
 int Busiest()
@@ -99,7 +99,10 @@ Func<double> NextLevel(bool prepare)
         // A collection first, so that only a prepared level is still compiled; neither is timed.
         host.Resources.UnloadUnused();
         if (prepare)
+        {
             game.PrepareLevel(level);
+            game.Preparing?.Wait(); // done on a worker during the win, long before the press
+        }
         var start = Stopwatch.GetTimestamp();
         game.LoadLevel(level);
         host.Step(1 / 60.0);
@@ -116,6 +119,7 @@ Func<double> PrepareOnly()
         host.Resources.UnloadUnused();
         var start = Stopwatch.GetTimestamp();
         game.PrepareLevel(levels[1 + turn++ % (levels.Length - 1)]);
+        game.Preparing?.Wait();
         return Stopwatch.GetElapsedTime(start).TotalMicroseconds;
     };
 }

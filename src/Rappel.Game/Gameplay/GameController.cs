@@ -51,11 +51,14 @@ public sealed class GameController : Behaviour
     /// <summary>Coins earned since the win screen last reset it.</summary>
     public int TotalCoinEarned { get; set; }
 
-    /// <summary>
-    /// Held so that unloading between levels keeps them compiled: the level being played (a replay is then
-    /// instant) and, prepared while the win plays, the one after it.
-    /// </summary>
-    private Prefab? _playingTemplate, _nextTemplate;
+    /// <summary>Held so that unloading between levels keeps it compiled: the level being played (a replay is then instant).</summary>
+    private Prefab? _playingTemplate;
+
+    /// <summary>The level after it, compiled on a worker while the win plays, and held until a level loads.</summary>
+    private (int Id, Task<Prefab?> Template)? _prepared;
+
+    /// <summary>The level being compiled ahead (see <see cref="PrepareLevel"/>), for callers that wait for it; null when none is.</summary>
+    public Task? Preparing => _prepared?.Template;
 
     private static int TotalLevel => SectionSettings.TotalLevel;
 
@@ -144,7 +147,7 @@ public sealed class GameController : Behaviour
         currentLevel = currentLevelObject.GetComponent<LevelContent>();
         currentLevelID = id;
         _playingTemplate = template;
-        _nextTemplate = null;
+        _prepared = null;
         Bridge.Instance?.SendEventLoadLevel(currentLevelID);
 
         var offer = ui?.shopUnlockItem;
@@ -178,6 +181,9 @@ public sealed class GameController : Behaviour
             return null;
         }
         var path = PathOf(id);
+        // Compiled ahead and not done yet (a press within milliseconds of the win): wait rather than compile it twice.
+        if (_prepared is { } prepared && prepared.Id == id)
+            prepared.Template.Wait();
         if (!Host.Resources.Exists<Prefab>(path))
         {
             Log.Error($"Level {id} has no level file ({path}).");
@@ -238,18 +244,23 @@ public sealed class GameController : Behaviour
             screens?.gamePlay?.OnClose();
             screens?.winPopup?.OnOpen();
         });
-        // Compiling a level costs a few milliseconds, tens the first time its kinds of trap are met: pay them
-        // while the picture fades in rather than on the press of "next level".
+        // Compiling a level costs a few milliseconds, tens the first time its kinds of trap are met: pay them on
+        // a worker while the picture fades in rather than on the press of "next level".
         var next = currentLevelID + 1;
         TaskUtil.Delay(this, () => PrepareLevel(next), LevelContent.WinDelay / 2);
     }
 
-    /// <summary>Compiles level <paramref name="id"/> ahead of its load and holds it; a number without a level file is skipped.</summary>
+    /// <summary>
+    /// Starts compiling level <paramref name="id"/> on a worker ahead of its load, and holds it until a level loads
+    /// (<see cref="Preparing"/> tells when it is done); a number without a level file is skipped.
+    /// </summary>
     public void PrepareLevel(int id)
     {
         var path = PathOf(id);
-        if (id >= 1 && id <= TotalLevel && Host.Resources.Exists<Prefab>(path) && Host.Resources.TryLoad<Prefab>(path, out var template))
-            _nextTemplate = template;
+        if (id < 1 || id > TotalLevel || !Host.Resources.Exists<Prefab>(path))
+            return;
+        var resources = Host.Resources;
+        _prepared = (id, Task.Run(() => resources.TryLoad<Prefab>(path, out var template) ? template : null));
     }
 
     public void DoLose()

@@ -111,7 +111,7 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void The_next_level_is_compiled_while_the_win_plays_and_both_levels_outlast_unloading()
+    public async Task The_next_level_is_compiled_on_a_worker_while_the_win_plays_and_both_levels_outlast_unloading()
     {
         using var world = new PlayWorld(levels: [(1, TestLevels.Bare(children: TestLevels.Goal(-2.5f))), (2, TestLevels.Bare()), (3, TestLevels.Bare())]);
         var resources = world.Host.Resources;
@@ -119,8 +119,11 @@ public sealed class LevelFlowTests
         world.Press();
         StepUntil(world, () => level.IsWin);
         Assert.False(resources.IsLoaded<Prefab>("Level/lv2"));
+        Assert.Null(world.Game.Preparing);
 
         world.Seconds(0.6f);
+        Assert.NotNull(world.Game.Preparing);
+        await world.Game.Preparing;
         resources.UnloadUnused();
         Assert.True(resources.IsLoaded<Prefab>("Level/lv2"));
 
