@@ -67,6 +67,20 @@ public sealed class LevelView : Behaviour
         source.CullingMask &= ~(1 << WindowLayer);
     }
 
+    /// <summary>
+    /// The scale of world units to pixels this window's camera draws with when the window is at <paramref name="scale"/>
+    /// (for warm-ups: only the zoom matters); null while the window has no size.
+    /// </summary>
+    public Matrix3x2? WorldToPixelsAt(float scale)
+    {
+        var current = Transform.LocalScale.X;
+        var width = ((RectTransform)Transform).WorldBounds.Width;
+        if (current <= 0f || width <= 0f)
+            return null;
+        var pixelsPerUnit = width * scale / current / FramedWidth;
+        return new Matrix3x2(pixelsPerUnit, 0f, 0f, -pixelsPerUnit, 0f, 0f);
+    }
+
     /// <summary>The winning tableau of the level in play, else what the gameplay camera looks at.</summary>
     private static Vector2 Focus(Camera source)
     {

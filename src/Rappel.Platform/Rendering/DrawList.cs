@@ -25,6 +25,12 @@ public sealed class DrawList
 
     public ITextMeasurer Measurer { get; set; } = HeadlessTextMeasurer.Instance;
 
+    /// <summary>
+    /// A warm-up's list (see <see cref="Graphics.BuildWarmUp"/>): art that is invisible now is kept, as what is faded
+    /// out (a winning tableau waiting to fade in) is what will be needed.
+    /// </summary>
+    public bool Ahead { get; set; }
+
     public ReadOnlySpan<DrawCommand> Commands => CollectionsMarshal.AsSpan(_commands);
 
     public int Count => _commands.Count;
@@ -60,7 +66,7 @@ public sealed class DrawList
     public void AddQuad(ITexture? texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft,
         ReadOnlySpan<Vector2> uvs, Color c0, Color c1, Color c2, Color c3)
     {
-        if (c0.A <= 0 && c1.A <= 0 && c2.A <= 0 && c3.A <= 0)
+        if (c0.A <= 0 && c1.A <= 0 && c2.A <= 0 && c3.A <= 0 && !Ahead)
             return;
         var m = Transform;
         Vector2 p0 = Vector2.Transform(topLeft, m), p1 = Vector2.Transform(topRight, m);

@@ -18,6 +18,7 @@ public sealed class Graphics
 
     private const float Unclipped = 1e6f;
     private readonly List<Action<DrawList>> _warmUps = [];
+    private readonly List<Func<Matrix3x2?>> _warmUpViews = [];
     private Vector2? _warmedSize;
     // False once a renderer is registered after the last warm-up (a level loaded, say).
     private bool _worldWarmed = true;
@@ -87,10 +88,20 @@ public sealed class Graphics
     }
 
     /// <summary>
+    /// Adds a view the world will be drawn through later (a camera enabled only on some screen, zoomed in): warm-ups
+    /// of the world draw it through <paramref name="worldToPixels"/> too, the largest it will be shown; null skips it.
+    /// </summary>
+    public void AddWarmUpView(Func<Matrix3x2?> worldToPixels)
+    {
+        _warmUpViews.Add(worldToPixels);
+        _worldWarmed = false;
+    }
+
+    /// <summary>
     /// The warm-up list, when there is art to warm up that was not yet for this window size (a resize
     /// rasterises afresh) or renderers came since the last one (a level's art below the view, drawn unclipped
-    /// through each camera, so it is ready at the scale it will be shown); false, leaving <paramref name="list"/>
-    /// alone, otherwise.
+    /// through each camera and each warm-up view, so it is ready at the scale it will be shown, invisible art
+    /// included); false, leaving <paramref name="list"/> alone, otherwise.
     /// </summary>
     public bool BuildWarmUp(DrawList list)
     {
@@ -103,9 +114,11 @@ public sealed class Graphics
         _worldWarmed = true;
         list.Clear();
         list.Measurer = TextMeasurer;
+        list.Ahead = true;
         // Unclipped: what is shown later may stand off screen now (a page slid aside, a list's far rows).
         var everywhere = new Rect(-Unclipped, -Unclipped, 2 * Unclipped, 2 * Unclipped);
         if (world)
+        {
             foreach (var camera in _cameras)
             {
                 list.BeginPass(everywhere, camera.WorldToPixels);
@@ -113,6 +126,15 @@ public sealed class Graphics
                     if (camera.Draws(r.SceneObject.Layer))
                         Draw(r, list);
             }
+            foreach (var view in _warmUpViews)
+            {
+                if (view() is not { } worldToPixels)
+                    continue;
+                list.BeginPass(everywhere, worldToPixels);
+                foreach (var r in _renderers)
+                    Draw(r, list);
+            }
+        }
         if (screens)
         {
             list.BeginPass(everywhere, Matrix3x2.Identity);

@@ -65,7 +65,7 @@ internal sealed class SkeletonPlayer
     {
         var skeleton = Skeleton;
         tint = skeleton.Color * tint;
-        if (tint.A * Alpha <= 0)
+        if (tint.A * Alpha <= 0 && !list.Ahead)
             return;
         var slots = skeleton.Slots;
         for (var i = 0; i < slots.Count; i++)
@@ -75,7 +75,7 @@ internal sealed class SkeletonPlayer
                 continue;
             var color = tint * slot.Color * attachment.Color;
             color = color.WithAlpha(color.A * Alpha);
-            if (color.A <= 0)
+            if (color.A <= 0 && !list.Ahead)
                 continue;
             var m = attachment.QuadToBone * slot.Bone.World * skeletonToSpace;
             list.AddQuad(sprite,

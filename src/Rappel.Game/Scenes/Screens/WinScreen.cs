@@ -20,6 +20,9 @@ public static class WinScreen
     public static readonly Vector2 Window = new(760f, 860f);
     public const float WindowTop = -380f;
 
+    /// <summary>The window's scale as the screen opens (as big as the screen), before it shrinks into place.</summary>
+    public const float WindowOpeningScale = 2.3f;
+
     public static WinPopup Build(ScreenKit kit)
     {
         var ui = kit.UI;
@@ -87,9 +90,11 @@ public static class WinScreen
     {
         // Starts as big as the screen; the win screen shrinks it into place.
         var window = ui.Rect("Level View", levelPlay, Vector2.Zero, Window);
-        window.LocalScale = new Vector3(2.3f);
+        window.LocalScale = new Vector3(WindowOpeningScale);
         var camera = ui.Host.CreateObject("Win Level Camera").AddComponent(new Camera { Depth = 1f, Enabled = false });
-        window.SceneObject.AddComponent(new LevelView { _camera = camera });
+        var view = window.SceneObject.AddComponent(new LevelView { _camera = camera });
+        // Each level's art (the winning tableau too) is rasterised ahead at the zoom the window opens with, the largest it shows.
+        ui.Host.Graphics.AddWarmUpView(() => view.WorldToPixelsAt(WindowOpeningScale));
         DimAround(ui, window);
         var frame = ui.Image("Frame", window, UIStyle.Frame, Vector2.Zero);
         frame.RectTransform!.StretchToParent();
