@@ -166,6 +166,7 @@ public sealed class DesktopApp(DesktopOptions options)
     {
         var list = new DrawList();
         var warmUp = new DrawList();
+        var warmUpViews = new DrawList();
         using var motion = MotionLog.Open(options.MotionLogPath);
         var shots = options.ScreenshotsAt.ToDictionary(s => s.Frame, s => s.Path);
         var clock = Stopwatch.StartNew();
@@ -214,8 +215,8 @@ public sealed class DesktopApp(DesktopOptions options)
             if (frame > 1 && interval > SlowFrame)
                 LogSlowFrame(frame, interval, stepped, built, drawn, warmed, collected, window.Renderer.Art);
             var warmStart = Stopwatch.GetTimestamp();
-            if (frame >= WarmUpFrame && host.Graphics.BuildWarmUp(warmUp))
-                window.Renderer.WarmUp(warmUp);
+            if (frame >= WarmUpFrame && host.Graphics.BuildWarmUp(warmUp, warmUpViews))
+                window.Renderer.WarmUp(warmUp, warmUpViews);
             warmed = Stopwatch.GetElapsedTime(warmStart);
             if (frame == 1)
             {

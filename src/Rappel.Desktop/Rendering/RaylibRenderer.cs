@@ -49,8 +49,16 @@ public sealed class RaylibRenderer : IDisposable
         _fonts.ForgetUploads();
     }
 
-    /// <summary>Rasterises on workers the art of a list that is not drawn yet (see <see cref="SpriteTextures.WarmUp"/>).</summary>
-    public void WarmUp(DrawList list) => _sprites.WarmUp(list.Commands);
+    /// <summary>
+    /// Rasterises on workers the art of a list that is not drawn yet (see <see cref="SpriteTextures.WarmUp"/>), and that
+    /// of <paramref name="exact"/> at exactly its scale (see <see cref="SpriteTextures.WarmUpExact"/>).
+    /// </summary>
+    public void WarmUp(DrawList list, DrawList? exact = null)
+    {
+        _sprites.WarmUp(list.Commands);
+        if (exact != null)
+            _sprites.WarmUpExact(exact.Commands);
+    }
 
     /// <summary>Reads from the raster cache, on workers, the art of a list about to be drawn (see <see cref="SpriteTextures.ReadAhead"/>).</summary>
     public void ReadAhead(DrawList list) => _sprites.ReadAhead(list.Commands);

@@ -29,6 +29,8 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     private readonly Dictionary<Sprite, int> _alone = [];
     private readonly Dictionary<Sprite, float> _due = [];
     private readonly Dictionary<Sprite, (float Scale, (int W, int H) Size, Task<byte[]?> Pixels)> _warming = [];
+    // Warmed at exactly the scale a view will first show them (see WarmUpExact), kept until a frame wants just that.
+    private readonly Dictionary<Sprite, (float Scale, (int W, int H) Size, Task<byte[]?> Pixels)> _exact = [];
     // Every warm-up started, also those a reset forgot: each draws with the rasterizer's pictures until it ends.
     private readonly List<Task> _started = [];
     private readonly Dictionary<(Sprite Sprite, int W, int H), Task<byte[]?>> _readAhead = [];
@@ -50,6 +52,7 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         _entries.Clear();
         _alone.Clear();
         _warming.Clear(); // rasterised for the old window size
+        _exact.Clear();
     }
 
     /// <summary>Starts rasterising, on workers, the sprites of a list that is not drawn (art about to be shown).</summary>
@@ -58,13 +61,28 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         Collect(commands, Overshoot);
         foreach (var (sprite, wanted) in _due)
             if (!_warming.TryGetValue(sprite, out var warm) || warm.Scale < wanted)
-            {
-                var size = PixelSize(sprite, wanted);
-                var pixels = Task.Factory.StartNew(() => Warmed(sprite, size.W, size.H), _stopping.Token, TaskCreationOptions.None, WarmUpScheduler);
-                _warming[sprite] = (wanted, size, pixels);
-                _started.RemoveAll(t => t.IsCompleted);
-                _started.Add(pixels);
-            }
+                _warming[sprite] = StartWarmUp(sprite, wanted);
+    }
+
+    /// <summary>
+    /// Starts rasterising, on workers, the sprites of a list at exactly the scale listed: what a view will show when it
+    /// opens (the win screen's window onto the level), so that frame draws the very rasters it would have made itself.
+    /// </summary>
+    public void WarmUpExact(ReadOnlySpan<DrawCommand> commands)
+    {
+        Collect(commands, 1f);
+        foreach (var (sprite, wanted) in _due)
+            if (!_exact.TryGetValue(sprite, out var warm) || warm.Scale != wanted)
+                _exact[sprite] = StartWarmUp(sprite, wanted);
+    }
+
+    private (float Scale, (int W, int H) Size, Task<byte[]?> Pixels) StartWarmUp(Sprite sprite, float wanted)
+    {
+        var size = PixelSize(sprite, wanted);
+        var pixels = Task.Factory.StartNew(() => Warmed(sprite, size.W, size.H), _stopping.Token, TaskCreationOptions.None, WarmUpScheduler);
+        _started.RemoveAll(t => t.IsCompleted);
+        _started.Add(pixels);
+        return (wanted, size, pixels);
     }
 
     /// <summary>
@@ -169,13 +187,18 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     }
 
     /// <summary>
-    /// The raster to make for a sprite wanted at a scale: the warmed-up one when it is ready and large enough; one
-    /// still queued is not waited for, as it may stand behind many others.
+    /// The raster to make for a sprite wanted at a scale: the warmed-up one when it is ready and large enough, else
+    /// one warmed at exactly that scale; one still queued is not waited for, as it may stand behind many others.
     /// </summary>
     private (Sprite Sprite, float Scale, (int W, int H) Size, Task<byte[]?>? Warm) Job(Sprite sprite, float wanted)
     {
         if (_warming.Remove(sprite, out var warm) && warm.Scale >= wanted && warm.Pixels.IsCompleted)
             return (sprite, warm.Scale, warm.Size, warm.Pixels);
+        if (_exact.TryGetValue(sprite, out var exact) && exact.Scale == wanted && exact.Pixels.IsCompleted)
+        {
+            _exact.Remove(sprite);
+            return (sprite, exact.Scale, exact.Size, exact.Pixels);
+        }
         return (sprite, wanted, PixelSize(sprite, wanted), null);
     }
 

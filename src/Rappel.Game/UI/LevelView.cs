@@ -75,9 +75,12 @@ public sealed class LevelView : Behaviour
     {
         var current = Transform.LocalScale.X;
         var width = ((RectTransform)Transform).WorldBounds.Width;
-        if (current <= 0f || width <= 0f)
+        if (current <= 0f || width <= 0f || Host.Graphics.ScreenSize.Y <= 0f)
             return null;
-        var pixelsPerUnit = width * scale / current / FramedWidth;
+        // As the camera will have it: its size is set from the scale, and its scale read back from the size.
+        var screen = Host.Graphics.ScreenSize.Y;
+        var size = screen / (2f * (width * scale / current / FramedWidth));
+        var pixelsPerUnit = screen / (2f * size);
         return new Matrix3x2(pixelsPerUnit, 0f, 0f, -pixelsPerUnit, 0f, 0f);
     }
 

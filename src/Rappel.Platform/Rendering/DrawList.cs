@@ -26,8 +26,8 @@ public sealed class DrawList
     public ITextMeasurer Measurer { get; set; } = HeadlessTextMeasurer.Instance;
 
     /// <summary>
-    /// A warm-up's list (see <see cref="Graphics.BuildWarmUp"/>): art that is invisible now is kept, as what is faded
-    /// out (a winning tableau waiting to fade in) is what will be needed.
+    /// A list of what warm-up views will show (see <see cref="Graphics.BuildWarmUp"/>): art that is invisible now is
+    /// kept, as what is faded out (a winning tableau waiting to fade in) is what they will show.
     /// </summary>
     public bool Ahead { get; set; }
 

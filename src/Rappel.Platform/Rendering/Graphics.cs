@@ -22,6 +22,8 @@ public sealed class Graphics
     private Vector2? _warmedSize;
     // False once a renderer is registered after the last warm-up (a level loaded, say).
     private bool _worldWarmed = true;
+    // The frame the last renderer came in: the world is warmed a frame later, once their Start has dressed them.
+    private int _registeredIn = -1;
     private readonly List<Camera> _cameras = [];
     private readonly List<Renderer> _renderers = [];
     private readonly List<(IScreenDrawer Drawer, long Serial)> _screenDrawers = [];
@@ -89,7 +91,7 @@ public sealed class Graphics
 
     /// <summary>
     /// Adds a view the world will be drawn through later (a camera enabled only on some screen, zoomed in): warm-ups
-    /// of the world draw it through <paramref name="worldToPixels"/> too, the largest it will be shown; null skips it.
+    /// of the world also draw it through <paramref name="worldToPixels"/>, as it will first be shown; null skips it.
     /// </summary>
     public void AddWarmUpView(Func<Matrix3x2?> worldToPixels)
     {
@@ -99,26 +101,27 @@ public sealed class Graphics
 
     /// <summary>
     /// The warm-up list, when there is art to warm up that was not yet for this window size (a resize
-    /// rasterises afresh) or renderers came since the last one (a level's art below the view, drawn unclipped
-    /// through each camera and each warm-up view, so it is ready at the scale it will be shown, invisible art
-    /// included); false, leaving <paramref name="list"/> alone, otherwise.
+    /// rasterises afresh) or renderers came since the last one, a frame after they came, once their Start has dressed
+    /// them (a level's art below the view, drawn unclipped through each camera, so it is ready at the scale it will be
+    /// shown); false, leaving the lists alone, otherwise.
+    /// <paramref name="views"/> gets the world drawn through the warm-up views (<see cref="AddWarmUpView"/>), art
+    /// invisible now included (a winning tableau waits faded out), to be rasterised at exactly the scale listed.
     /// </summary>
-    public bool BuildWarmUp(DrawList list)
+    public bool BuildWarmUp(DrawList list, DrawList? views = null)
     {
         var resized = _warmedSize != ScreenSize;
         var screens = _warmUps.Count > 0 && resized;
-        var world = (resized || !_worldWarmed) && _warmUps.Count > 0 && _renderers.Count > 0;
+        var settled = _host.Time.FrameCount > _registeredIn;
+        var world = (resized || (!_worldWarmed && settled)) && _warmUps.Count > 0 && _renderers.Count > 0;
         if (!screens && !world)
             return false;
         _warmedSize = ScreenSize;
         _worldWarmed = true;
         list.Clear();
         list.Measurer = TextMeasurer;
-        list.Ahead = true;
         // Unclipped: what is shown later may stand off screen now (a page slid aside, a list's far rows).
         var everywhere = new Rect(-Unclipped, -Unclipped, 2 * Unclipped, 2 * Unclipped);
         if (world)
-        {
             foreach (var camera in _cameras)
             {
                 list.BeginPass(everywhere, camera.WorldToPixels);
@@ -126,14 +129,20 @@ public sealed class Graphics
                     if (camera.Draws(r.SceneObject.Layer))
                         Draw(r, list);
             }
-            foreach (var view in _warmUpViews)
+        if (views != null)
+        {
+            views.Clear();
+            views.Measurer = TextMeasurer;
+            views.Ahead = true;
+            foreach (var view in world ? _warmUpViews : [])
             {
                 if (view() is not { } worldToPixels)
                     continue;
-                list.BeginPass(everywhere, worldToPixels);
+                views.BeginPass(everywhere, worldToPixels);
                 foreach (var r in _renderers)
-                    Draw(r, list);
+                    Draw(r, views);
             }
+            views.Transform = Matrix3x2.Identity;
         }
         if (screens)
         {
@@ -201,6 +210,7 @@ public sealed class Graphics
             return;
         _renderers.Add(renderer);
         _worldWarmed = false;
+        _registeredIn = _host.Time.FrameCount;
     }
 
     internal void Unregister(Renderer renderer) => _renderers.Remove(renderer);

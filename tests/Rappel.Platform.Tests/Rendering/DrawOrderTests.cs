@@ -122,7 +122,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void WarmUpDrawsTheWorldUnclippedAtItsCamerasScaleWhenRenderersComeAndNotAgainUntilMoreDo()
+    public void WarmUpDrawsTheWorldUnclippedAtItsCamerasScaleAFrameAfterRenderersComeAndNotAgainUntilMoreDo()
     {
         AddCamera(0).OrthographicSize = 4.8f; // 100 px per unit
         _host.Graphics.AddWarmUp(_ => { });
@@ -136,14 +136,41 @@ public class DrawOrderTests
         Assert.False(_host.Graphics.BuildWarmUp(_list));
 
         AddSprite("bomb").Transform.Position = new Vector3(0, -80, 0); // a level loaded, say
+        Assert.False(_host.Graphics.BuildWarmUp(_list)); // its Start, which may dress it, has not run yet
+        _host.Step(1 / 60.0);
         Assert.True(_host.Graphics.BuildWarmUp(_list));
         Assert.Contains("bomb", WarmedSprites());
     }
 
-    private List<string> WarmedSprites()
+    [Fact]
+    public void WarmUpViewsDrawTheWorldAtTheirOwnScaleInvisibleArtIncludedIntoAListOfTheirOwn()
+    {
+        AddCamera(0).OrthographicSize = 4.8f; // 100 px per unit
+        _host.Graphics.AddWarmUp(_ => { });
+        var zoom = (Matrix3x2?)Matrix3x2.CreateScale(250f, -250f);
+        _host.Graphics.AddWarmUpView(() => zoom);
+        _host.Graphics.AddWarmUpView(() => null); // a window with no size yet
+        AddSprite("wall");
+        AddSprite("tableau").Color = new Color(1, 1, 1, 0); // faded out until the win
+        var views = new DrawList();
+
+        Assert.True(_host.Graphics.BuildWarmUp(_list, views));
+        Assert.Equal(["wall"], WarmedSprites());
+        Assert.Equal(["wall", "tableau"], WarmedSprites(views));
+        var tableau = views.Commands.ToArray().Last(c => c.Kind == DrawCommandKind.Quad);
+        Assert.Equal(250f, tableau.P2.X - tableau.P0.X, 3);
+
+        // A new window size warms everything again; a view without a size then adds nothing to the emptied list.
+        _host.Graphics.ScreenSize = new Vector2(600, 1000);
+        zoom = null;
+        Assert.True(_host.Graphics.BuildWarmUp(_list, views));
+        Assert.Empty(WarmedSprites(views));
+    }
+
+    private List<string> WarmedSprites(DrawList? list = null)
     {
         var names = new List<string>();
-        foreach (var c in _list.Commands)
+        foreach (var c in (list ?? _list).Commands)
             if (c.Kind == DrawCommandKind.Quad)
                 names.Add(((Sprite)c.Texture!).Path);
         return names;
