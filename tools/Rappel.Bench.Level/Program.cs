@@ -10,14 +10,19 @@ using Rappel.Platform.Scene;
 
 // Levels of the main scene, headless at 540 × 960: per frame a step and the draw list, for level 10 (the last
 // teaching level, every kind of trap) and the level with the most traps, with the hero hanging on the wall (the
-// level under way, every trap moving) and with the press held (a kick every time he is back on the wall, until a
-// trap or the goal ends the level); then loading a level again, and "next level" compiled on the spot or prepared.
+// level under way, every trap moving) and with the press held (a kick every time he is back on the wall; when a
+// trap or the goal ends the level it is loaded again off the clock and its first second let pass, so only frames
+// of a level under way are measured); hanging again once the just-in-time compiler has settled (the first
+// thousands of frames run code it has not optimised yet); then loading a level again, and "next level" compiled on
+// the spot or prepared.
 // Usage: Rappel.Bench.Level [frames] [level ...]
 // Measured here: next level took 7.6 ms when unloading forced a full collection (2 ms here, 5–14 ms in the
 // game with its art in memory) and the level compiled on the press; 4.5 ms compiled on the spot, 0.3 ms prepared
 // (the compile, ~1 ms warm and up to ~15 ms the first time a kind of trap is met, moves into the win).
 var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 1200;
 const int Loads = 20;
+const int StartFrames = 60;
+const int SettledAfter = 12_000;
 using var quiet = Log.Capture();
 
 var content = new GameHost(1).Resources;
@@ -26,13 +31,15 @@ var chosen = args.Skip(1).Select(int.Parse).ToArray() is { Length: > 0 } given ?
 
 Console.WriteLine($"Rappel level benchmark: {frames} frames of abseiling after {frames / 4} warm-up frames, 540x960, headless");
 Console.WriteLine();
-Console.WriteLine("| what | mean µs | p50 µs | p95 µs | max µs | bytes allocated each |");
-Console.WriteLine("|---|---|---|---|---|---|");
+Console.WriteLine("| what | mean µs | p50 µs | p95 µs | max µs | bytes allocated each | samples allocating |");
+Console.WriteLine("|---|---|---|---|---|---|---|");
 foreach (var level in chosen.Distinct())
 {
-    Abseil(level, press: false);
-    Abseil(level, press: true);
+    Abseil(level, press: false, frames / 4);
+    Abseil(level, press: true, frames / 4);
 }
+foreach (var level in chosen.Distinct())
+    Abseil(level, press: false, SettledAfter);
 
 var (host, _, game) = Start(levels[0]);
 Measure("loading level 1 again (and its first two frames)", Loads, () =>
@@ -73,21 +80,42 @@ int Busiest()
     return (h, input, controller);
 }
 
-void Abseil(int level, bool press)
+void Abseil(int level, bool press, int warmUp)
 {
     var (h, input, controller) = Start(level);
     var list = new DrawList();
     if (press)
         input.Press(new Vector2(400, 600));
     var traps = controller.currentLevel?.traps.Count ?? 0;
-    Func<double> frame = () =>
+    var (ends, deepest) = (0, 0f);
+    void Frame()
     {
         h.Step(1 / 60.0);
         h.Graphics.Build(list);
+        deepest = MathF.Max(deepest, -controller.currentLevel?.Player?.Transform.Position.Y ?? 0f);
+    }
+    void UnderWay()
+    {
+        if (controller.currentLevel is not { IsOver: true })
+            return;
+        ends++;
+        controller.LoadLevel(level);
+        for (var i = 0; i < StartFrames; i++)
+            Frame();
+    }
+    for (var i = 0; i < warmUp; i++)
+    {
+        UnderWay();
+        Frame();
+    }
+    (ends, deepest) = (0, 0f);
+    var what = press ? "press held" : warmUp >= SettledAfter ? $"hanging on the wall after {warmUp} frames (compiler settled)" : "hanging on the wall";
+    Measure($"level {level} ({traps} traps), {what}: a frame, step and draw list", frames, () =>
+    {
+        Frame();
         return 0;
-    };
-    Measure($"level {level} ({traps} traps), {(press ? "press held" : "hanging on the wall")}: a frame, step and draw list", frames, frame);
-    Console.WriteLine($"| … the hero {(controller.currentLevel is { IsOver: false } ? "still going" : "finished")}, {-controller.currentLevel?.Player?.Transform.Position.Y:F1} units down; {list.Count} draw commands | | | | | |");
+    }, warmUp: 0, before: UnderWay);
+    Console.WriteLine($"| … {ends} level ends (each loaded again off the clock); the hero down to {deepest:F1} units; {list.Count} draw commands | | | | | | |");
 }
 
 Func<double> NextLevel(bool prepare)
@@ -124,23 +152,31 @@ Func<double> PrepareOnly()
     };
 }
 
-// Each call returns the microseconds of its own that are measured, or 0 for all of it.
-void Measure(string name, int count, Func<double> run)
+// Each call returns the microseconds of its own that are measured, or 0 for all of it; before runs off the clock
+// and outside the count of bytes. Warm-up calls come first (a quarter of the count unless told).
+void Measure(string name, int count, Func<double> run, int? warmUp = null, Action? before = null)
 {
-    for (var i = 0; i < Math.Max(1, count / 4); i++)
+    for (var i = 0; i < (warmUp ?? Math.Max(1, count / 4)); i++)
+    {
+        before?.Invoke();
         run();
+    }
     GC.Collect();
     var samples = new List<double>(count);
     long bytes = 0;
+    var allocating = 0;
     for (var i = 0; i < count; i++)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        before?.Invoke();
+        var first = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         var own = run();
         var whole = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - first;
+        bytes += allocated;
+        allocating += allocated > 0 ? 1 : 0;
         samples.Add(own > 0 ? own : whole);
     }
     samples.Sort();
-    Console.WriteLine($"| {name} | {samples.Average():F0} | {samples[count / 2]:F0} | {samples[(int)(count * 0.95)]:F0} | {samples[^1]:F0} | {bytes / count} |");
+    Console.WriteLine($"| {name} | {samples.Average():F0} | {samples[count / 2]:F0} | {samples[(int)(count * 0.95)]:F0} | {samples[^1]:F0} | {bytes / count} | {allocating} of {count} |");
 }

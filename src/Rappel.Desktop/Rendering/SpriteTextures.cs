@@ -122,9 +122,13 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     public void Prepare(ReadOnlySpan<DrawCommand> commands)
     {
         Collect(commands, 1f);
-        if (_due.Count == 0)
-            return;
+        if (_due.Count > 0)
+            RasterizeDue();
+    }
 
+    // Apart from Prepare, so that a frame with nothing to rasterise makes no closure.
+    private void RasterizeDue()
+    {
         var started = Stopwatch.GetTimestamp();
         var jobs = _due.Select(d => Job(d.Key, d.Value)).ToArray();
         var pixels = new byte[]?[jobs.Length];

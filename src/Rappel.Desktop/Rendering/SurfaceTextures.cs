@@ -35,8 +35,13 @@ public sealed class SurfaceTextures : IDisposable
 
     public void Sweep(int frame)
     {
-        if (frame % UnusedFrames != 0)
-            return;
+        if (frame % UnusedFrames == 0)
+            Unload(frame);
+    }
+
+    // Apart from Sweep, so that the frames between sweeps make no closure.
+    private void Unload(int frame)
+    {
         foreach (var (surface, entry) in _textures.Where(t => frame - t.Value.LastFrame >= UnusedFrames).ToList())
         {
             Raylib.UnloadTexture(entry.Texture);

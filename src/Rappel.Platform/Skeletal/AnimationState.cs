@@ -98,8 +98,10 @@ public sealed class AnimationState(Skeleton skeleton)
 
     private void ForgetSlotsOf(Animation old, Animation? next)
     {
-        foreach (var slot in old.KeyedSlots)
-            if (next == null || !next.KeyedSlots.Contains(slot))
-                _slotsToReset.Add(slot);
+        // Indexed: a foreach over the list's interface would allocate at every switch.
+        var slots = old.KeyedSlots;
+        for (var i = 0; i < slots.Count; i++)
+            if (next == null || !next.KeyedSlots.Contains(slots[i]))
+                _slotsToReset.Add(slots[i]);
     }
 }
