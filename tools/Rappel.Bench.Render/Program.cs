@@ -72,6 +72,7 @@ void Headless((string Name, int? Level) scene, int extra)
     var build = new List<double>();
     var step = new List<double>();
     long allocated = 0;
+    var allocating = 0;
     for (var i = 0; i < 60 + frames; i++)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -82,11 +83,13 @@ void Headless((string Name, int? Level) scene, int extra)
         var t2 = Stopwatch.GetTimestamp();
         if (i < 60)
             continue;
-        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        allocated += bytes;
+        allocating += bytes > 0 ? 1 : 0;
         step.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
         build.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
     }
-    Row(Name(scene, extra), $"host.Step (headless; step and list: {allocated / frames} B allocated a frame)", step, list.Count);
+    Row(Name(scene, extra), $"host.Step (headless; step and list: {allocated / frames} B allocated a frame, {allocating} frames allocating)", step, list.Count);
     Row(Name(scene, extra), "draw-list build", build, list.Count);
 }
 
@@ -105,6 +108,7 @@ void Windowed((string Name, int? Level) scene, int extra)
     var whole = new List<double>();
     double firstFrame = 0;
     long allocated = 0;
+    var allocating = 0;
     for (var i = 0; i < 60 + frames && !window.ShouldClose; i++)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -119,7 +123,9 @@ void Windowed((string Name, int? Level) scene, int extra)
             firstFrame = startup.Elapsed.TotalMilliseconds;
         if (i < 60)
             continue;
-        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        allocated += bytes;
+        allocating += bytes > 0 ? 1 : 0;
         draw.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
         whole.Add(Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds);
     }
@@ -140,7 +146,7 @@ void Windowed((string Name, int? Level) scene, int extra)
 
     var name = Name(scene, extra);
     Row(name, "draw + present (Xvfb)", draw, list.Count);
-    Row(name, $"whole frame (Xvfb; {allocated / frames} B allocated a frame)", whole, list.Count);
+    Row(name, $"whole frame (Xvfb; {allocated / frames} B allocated a frame, {allocating} frames allocating)", whole, list.Count);
     Console.WriteLine($"| {name} | start-up to first frame: {firstFrame:F0} ms, {rasters} rasters in {window.Renderer.RasterTime.TotalMilliseconds:F0} ms, {window.Renderer.AtlasPages} atlas page(s) | | | | |");
     Console.WriteLine($"| {name} | resize to 720x1280: {window.Size.X}x{window.Size.Y}, {settle} frames in {resizeMs:F0} ms, {window.Renderer.RasterCount - rasters} rasters | | | | |");
 }
