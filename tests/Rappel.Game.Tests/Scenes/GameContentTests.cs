@@ -27,6 +27,19 @@ public sealed class GameContentTests
         Assert.All(paths, path => resources.Load<Prefab>(path));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    [InlineData(50)]
+    public void The_main_scenes_preload_reads_all_it_names(int level)
+    {
+        var resources = new Resources(ContentFolder.Locate());
+        GameContent.AddTo(resources);
+        GameAudio.AddTo(resources, GameAudio.Library);
+
+        Assert.Equal([], MainScene.Preload(resources, level).Select(e => e.Message));
+    }
+
     /// <summary>A file describing objects, not a record that lives beside them.</summary>
     private static bool IsPrefab(string file)
     {
