@@ -16,6 +16,8 @@ public sealed class AudioClip
     public const int StreamedSamples = 1 << 18;
 
     private readonly object _gate = new();
+    // Guards only _pending: _gate is held for a whole render, which an ask to start one must not wait for.
+    private readonly object _starting = new();
     private Func<float[]>? _render;
     private AudioCache? _cache;
     private volatile float[]? _samples;
@@ -73,7 +75,7 @@ public sealed class AudioClip
     {
         if (IsRendered)
             return Task.CompletedTask;
-        lock (_gate)
+        lock (_starting)
             return _pending ??= Task.Run(Load);
     }
 

@@ -119,6 +119,31 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public async Task Asking_for_a_render_while_another_thread_renders_the_clip_does_not_wait_for_it()
+    {
+        using var started = new ManualResetEventSlim();
+        using var gate = new ManualResetEventSlim();
+        var clip = new AudioClip("song", 1, 100, () =>
+        {
+            started.Set();
+            gate.Wait();
+            return Enumerable.Repeat(0.5f, 100).ToArray();
+        });
+        var rendering = Task.Run(() => clip.Samples); // a voice that asked first, say
+        started.Wait();
+
+        // The warm-up's ask on the main thread: it must come straight back, not stand for the whole render.
+        var asking = Task.Run(() => { clip.BeginRender(); });
+        var first = await Task.WhenAny(asking, Task.Delay(TimeSpan.FromSeconds(10)));
+        gate.Set();
+
+        Assert.Same(asking, first);
+        Assert.Equal(0.5f, (await rendering)[0]);
+        await clip.BeginRender();
+        Assert.True(clip.IsRendered);
+    }
+
+    [Fact]
     public void Clip_whose_render_fails_plays_silence_and_logs()
     {
         using var log = Log.Capture();
