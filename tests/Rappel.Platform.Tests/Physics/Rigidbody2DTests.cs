@@ -25,6 +25,27 @@ public class Rigidbody2DTests
     }
 
     [Theory]
+    [InlineData(RigidbodyType2D.Static)]
+    [InlineData(RigidbodyType2D.Kinematic)]
+    public void FastBodyStopsAtAThinWallInsteadOfPassingThrough(RigidbodyType2D wallType)
+    {
+        var host = PhysicsScene.Host();
+        var wall = host.Object("Wall", new Vector2(5f, 0f));
+        wall.Box(new Vector2(0.1f, 4f));
+        if (wallType != RigidbodyType2D.Static)
+            wall.Body(wallType, gravityScale: 0f);
+        var ball = host.Object("Ball", Vector2.Zero);
+        ball.Circle(0.1f);
+        var body = ball.Body(gravityScale: 0f);
+        body.Velocity = new Vector2(60f, 0f);
+
+        // 1.2 m a step: from 4.8 the next step would land beyond the wall, unless the impact is found within it.
+        host.Steps(10);
+
+        Assert.True(ball.Transform.Position.X < 5f, $"the ball passed through, at x = {ball.Transform.Position.X}");
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(2f)]
     public void ForcePerStepAcceleratesByForceOverMass(float mass)
