@@ -166,7 +166,7 @@ public sealed class ContentTypes
         if (_resourceKinds.Contains(type))
             return new AssetKind();
         if (ElementOf(type) is { } element)
-            return KindOf(element) is UnsupportedKind ? new UnsupportedKind() : new CollectionKind(element, KindOf(element), CollectionFactory(type, element), type.IsArray);
+            return KindOf(element) is UnsupportedKind ? new UnsupportedKind() : new CollectionKind(element, KindOf(element), CollectionFactory(type), type.IsArray);
         if (!IsOurs(type))
             return new UnsupportedKind();
         var serialized = SerializedType.Of(type);
@@ -197,8 +197,9 @@ public sealed class ContentTypes
         return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.OurTypesKept)]
-    private static Func<int, IList> CollectionFactory(Type type, Type element)
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.ListsKept)]
+    private static Func<int, IList> CollectionFactory(Type type)
     {
         if (type.IsArray)
             return count => Array.CreateInstanceFromArrayType(type, count);
