@@ -11,8 +11,8 @@ using Rappel.Platform.Scene;
 // Levels of the main scene, headless at 540 × 960: per frame a step and the draw list, for level 10 (the last
 // teaching level, every kind of trap) and the level with the most traps, with the hero hanging on the wall (the
 // level under way, every trap moving) and with the press held (a kick every time he is back on the wall; when a
-// trap or the goal ends the level it is loaded again off the clock and its first second let pass, so only frames
-// of a level under way are measured); hanging again once the just-in-time compiler has settled (the first
+// trap or the goal ends the level it is played again in a fresh scene off the clock and its first second let
+// pass, so only frames of a level under way are measured); hanging again once the just-in-time compiler has settled (the first
 // thousands of frames run code it has not optimised yet); then loading a level again, and "next level" compiled on
 // the spot or prepared.
 // Usage: Rappel.Bench.Level [frames] [level ...]
@@ -94,12 +94,16 @@ void Abseil(int level, bool press, int warmUp)
         h.Graphics.Build(list);
         deepest = MathF.Max(deepest, -controller.currentLevel?.Player?.Transform.Position.Y ?? 0f);
     }
+    // An ended level goes on with popups (the revive offer opens a moment after a loss): a fresh scene instead.
     void UnderWay()
     {
         if (controller.currentLevel is not { IsOver: true })
             return;
         ends++;
-        controller.LoadLevel(level);
+        MainScene.TearDown(h);
+        (h, input, controller) = Start(level);
+        if (press)
+            input.Press(new Vector2(400, 600));
         for (var i = 0; i < StartFrames; i++)
             Frame();
     }
@@ -115,7 +119,7 @@ void Abseil(int level, bool press, int warmUp)
         Frame();
         return 0;
     }, warmUp: 0, before: UnderWay);
-    Console.WriteLine($"| … {ends} level ends (each loaded again off the clock); the hero down to {deepest:F1} units; {list.Count} draw commands | | | | | | |");
+    Console.WriteLine($"| … {ends} level ends (each played again in a fresh scene, off the clock); the hero down to {deepest:F1} units; {list.Count} draw commands | | | | | | |");
 }
 
 Func<double> NextLevel(bool prepare)
