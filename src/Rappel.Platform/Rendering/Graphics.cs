@@ -22,8 +22,6 @@ public sealed class Graphics
     private Vector2? _warmedSize;
     // False once a renderer is registered after the last warm-up (a level loaded, say).
     private bool _worldWarmed = true;
-    // The frame the last renderer came in: the world is warmed a frame later, once their Start has dressed them.
-    private int _registeredIn = -1;
     private readonly List<Camera> _cameras = [];
     private readonly List<Renderer> _renderers = [];
     private readonly List<(IScreenDrawer Drawer, long Serial)> _screenDrawers = [];
@@ -101,9 +99,8 @@ public sealed class Graphics
 
     /// <summary>
     /// The warm-up list, when there is art to warm up that was not yet for this window size (a resize
-    /// rasterises afresh) or renderers came since the last one, a frame after they came, once their Start has dressed
-    /// them (a level's art below the view, drawn unclipped through each camera, so it is ready at the scale it will be
-    /// shown); false, leaving the lists alone, otherwise.
+    /// rasterises afresh) or renderers came since the last one (a level's art below the view, drawn unclipped through
+    /// each camera, so it is ready at the scale it will be shown); false, leaving the lists alone, otherwise.
     /// <paramref name="views"/> gets the world drawn through the warm-up views (<see cref="AddWarmUpView"/>), art
     /// invisible now included (a winning tableau waits faded out), to be rasterised at exactly the scale listed.
     /// </summary>
@@ -111,8 +108,7 @@ public sealed class Graphics
     {
         var resized = _warmedSize != ScreenSize;
         var screens = _warmUps.Count > 0 && resized;
-        var settled = _host.Time.FrameCount > _registeredIn;
-        var world = (resized || (!_worldWarmed && settled)) && _warmUps.Count > 0 && _renderers.Count > 0;
+        var world = (resized || !_worldWarmed) && _warmUps.Count > 0 && _renderers.Count > 0;
         if (!screens && !world)
             return false;
         _warmedSize = ScreenSize;
@@ -210,7 +206,6 @@ public sealed class Graphics
             return;
         _renderers.Add(renderer);
         _worldWarmed = false;
-        _registeredIn = _host.Time.FrameCount;
     }
 
     internal void Unregister(Renderer renderer) => _renderers.Remove(renderer);

@@ -122,7 +122,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void WarmUpDrawsTheWorldUnclippedAtItsCamerasScaleAFrameAfterRenderersComeAndNotAgainUntilMoreDo()
+    public void WarmUpDrawsTheWorldUnclippedAtItsCamerasScaleWhenRenderersComeAndNotAgainUntilMoreDo()
     {
         AddCamera(0).OrthographicSize = 4.8f; // 100 px per unit
         _host.Graphics.AddWarmUp(_ => { });
@@ -136,8 +136,6 @@ public class DrawOrderTests
         Assert.False(_host.Graphics.BuildWarmUp(_list));
 
         AddSprite("bomb").Transform.Position = new Vector3(0, -80, 0); // a level loaded, say
-        Assert.False(_host.Graphics.BuildWarmUp(_list)); // its Start, which may dress it, has not run yet
-        _host.Step(1 / 60.0);
         Assert.True(_host.Graphics.BuildWarmUp(_list));
         Assert.Contains("bomb", WarmedSprites());
     }
