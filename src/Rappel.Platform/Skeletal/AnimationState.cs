@@ -10,7 +10,11 @@ namespace Rappel.Platform.Skeletal;
 public sealed class AnimationState(Skeleton skeleton)
 {
     private readonly List<int> _slotsToReset = [];
+    // Ended entries for reuse: at most the current, the fading one and the one raising its completion.
+    private readonly Stack<TrackEntry> _ended = new();
     private TrackEntry? _previous;
+    private TrackEntry? _raising;
+    private bool _raisingEnded;
     private float _mixTime;
     private float _mixDuration;
 
@@ -41,10 +45,14 @@ public sealed class AnimationState(Skeleton skeleton)
     {
         if (Current != null)
             ForgetSlotsOf(Current.Animation, animation);
+        var leaving = _previous;
         _previous = DefaultMix > 0 ? Current : null;
+        if (_previous == null)
+            End(Current);
+        End(leaving);
         _mixTime = 0;
         _mixDuration = DefaultMix;
-        Current = new TrackEntry(animation, loop);
+        Current = Next(animation, loop);
         return Current;
     }
 
@@ -53,6 +61,8 @@ public sealed class AnimationState(Skeleton skeleton)
     {
         if (Current != null)
             ForgetSlotsOf(Current.Animation, null);
+        End(Current);
+        End(_previous);
         Current = null;
         _previous = null;
     }
@@ -65,15 +75,28 @@ public sealed class AnimationState(Skeleton skeleton)
             _previous.Advance(delta * _previous.TimeScale);
             _mixTime += delta;
             if (_mixTime >= _mixDuration)
+            {
+                End(_previous);
                 _previous = null;
+            }
         }
         var entry = Current;
         if (entry == null)
             return;
         var ends = entry.Advance(delta * entry.TimeScale);
-        // Raised after the time moved, so a handler may start another animation.
+        if (ends == 0)
+            return;
+        // Raised after the time moved, so a handler may start another animation; the entry, ended by that, is
+        // kept from reuse until every end has been told.
+        _raising = entry;
         for (var i = 0; i < ends; i++)
             entry.RaiseComplete();
+        _raising = null;
+        if (_raisingEnded)
+        {
+            _raisingEnded = false;
+            End(entry);
+        }
     }
 
     public void Apply()
@@ -94,6 +117,27 @@ public sealed class AnimationState(Skeleton skeleton)
                 Skeleton.Bones[bones[i]].BlendToSetupPose(alpha);
         }
         Current?.Animation.Apply(Skeleton, Current.AnimationTime, Current.Loop, alpha);
+    }
+
+    private TrackEntry Next(Animation animation, bool loop)
+    {
+        if (!_ended.TryPop(out var entry))
+            return new TrackEntry(animation, loop);
+        entry.Start(animation, loop);
+        return entry;
+    }
+
+    private void End(TrackEntry? entry)
+    {
+        if (entry == null)
+            return;
+        if (entry == _raising)
+        {
+            _raisingEnded = true;
+            return;
+        }
+        entry.Forget();
+        _ended.Push(entry);
     }
 
     private void ForgetSlotsOf(Animation old, Animation? next)

@@ -162,4 +162,57 @@ public class AnimationStateTests
         Assert.Null(_state.Current);
         Assert.Equal(0f, Shoulder);
     }
+
+    [Fact]
+    public void An_ended_entry_comes_back_fresh_and_without_its_old_handlers()
+    {
+        var heard = 0;
+        var raise = _state.SetAnimation("raise", loop: false)!;
+        raise.Complete += _ => heard++;
+        raise.TimeScale = 3;
+        Play(0.2f);
+
+        var blink = _state.SetAnimation("blink", loop: false)!;
+        Play(2f);
+
+        Assert.Same(raise, blink);
+        Assert.Equal(("blink", 1f, true), (blink.Animation.Name, blink.TimeScale, blink.IsComplete));
+        Assert.Equal(2.0, blink.TrackTime, 3);
+        Assert.Equal(0, heard);
+    }
+
+    [Fact]
+    public void An_entry_fading_out_is_reused_only_once_it_has_faded()
+    {
+        _state.DefaultMix = 0.2f;
+        _state.SetAnimation("raise", loop: false);
+        var wave = _state.SetAnimation("wave", loop: false)!;
+        var blink = _state.SetAnimation("blink", loop: false)!;
+        Assert.NotSame(wave, blink);
+
+        _state.Update(0.25f);
+
+        Assert.Same(wave, _state.SetAnimation("raise", loop: false));
+    }
+
+    [Fact]
+    public void A_handler_that_starts_the_next_animation_never_gets_the_entry_it_is_hearing()
+    {
+        var heard = new List<TrackEntry>();
+        var started = new List<TrackEntry>();
+        var raise = _state.SetAnimation("raise", loop: true)!;
+        raise.Complete += e =>
+        {
+            heard.Add(e);
+            started.Add(_state.SetAnimation(heard.Count == 1 ? "wave" : "blink", loop: false)!);
+        };
+
+        _state.Update(2.5f);
+
+        Assert.Equal([raise, raise], heard);
+        Assert.DoesNotContain(raise, started);
+        Assert.Equal("blink", _state.Current!.Animation.Name);
+        _state.DefaultMix = 0.2f;
+        Assert.Same(raise, _state.SetAnimation("wave", loop: false));
+    }
 }
