@@ -14,6 +14,8 @@ public sealed class AudioMixer
     private const int BlockFrames = 1024;
 
     private readonly List<AudioVoice> _voices = [];
+    // Finished voices their holders handed back, out of the mix: a new sound takes one instead of a new voice.
+    private readonly Stack<AudioVoice> _free = new();
     // Streamed clips are read into this, one voice at a time under the lock.
     private readonly float[] _block = new float[2 * BlockFrames];
 
@@ -28,10 +30,30 @@ public sealed class AudioMixer
 
     public AudioVoice Start(AudioClip clip, float volume, bool loop)
     {
-        var voice = new AudioVoice(this, clip, Math.Clamp(volume, 0f, 1f), loop);
+        volume = Math.Clamp(volume, 0f, 1f);
         lock (Gate)
+        {
+            var voice = _free.TryPop(out var free) ? free : null;
+            if (voice != null)
+                voice.Start(clip, volume, loop);
+            else
+                voice = new AudioVoice(this, clip, volume, loop);
+            voice.InMix = true;
             _voices.Add(voice);
-        return voice;
+            return voice;
+        }
+    }
+
+    internal void Recycle(AudioVoice voice)
+    {
+        lock (Gate)
+        {
+            if (!voice.IsFinished || voice.HandedBack)
+                throw new InvalidOperationException($"Voice of '{voice.Clip.Name}' handed back while playing or twice.");
+            voice.HandedBack = true;
+            if (!voice.InMix)
+                _free.Push(voice);
+        }
     }
 
     /// <summary>Moves every voice on by <paramref name="frames"/> without rendering.</summary>
@@ -44,6 +66,8 @@ public sealed class AudioMixer
             for (var i = 0; i < _voices.Count; i++)
                 if (_voices[i].Advance(frames))
                     _voices[kept++] = _voices[i];
+                else
+                    Leave(_voices[i]);
             _voices.RemoveRange(kept, _voices.Count - kept);
         }
     }
@@ -55,14 +79,29 @@ public sealed class AudioMixer
         var frames = output.Length / 2;
         lock (Gate)
         {
-            foreach (var voice in _voices)
+            var kept = 0;
+            for (var i = 0; i < _voices.Count; i++)
+            {
+                var voice = _voices[i];
                 MixVoice(voice, output, frames);
-            _voices.RemoveAll(v => v.IsFinished && v.Gain == 0f);
+                if (voice.IsFinished && voice.Gain == 0f)
+                    Leave(voice);
+                else
+                    _voices[kept++] = voice;
+            }
+            _voices.RemoveRange(kept, _voices.Count - kept);
         }
         if (Muted)
             output.Clear();
         for (var i = 0; i < output.Length; i++)
             output[i] = Limit(output[i]);
+    }
+
+    private void Leave(AudioVoice voice)
+    {
+        voice.InMix = false;
+        if (voice.HandedBack)
+            _free.Push(voice);
     }
 
     private void MixVoice(AudioVoice voice, Span<float> output, int frames)

@@ -104,7 +104,7 @@ public sealed class AudioSource : Behaviour
         }
         if (!CanPlay())
             return;
-        _oneShots.RemoveAll(s => s.Voice.IsFinished);
+        ForgetFinishedOneShots();
         var scale = Math.Max(0f, volumeScale);
         _oneShots.Add((Host.Audio.Play(clip, Effective(scale), loop: false), scale));
     }
@@ -129,7 +129,7 @@ public sealed class AudioSource : Behaviour
         StopMain();
         foreach (var (voice, _) in _oneShots)
             voice.Stop();
-        _oneShots.Clear();
+        ForgetFinishedOneShots();
     }
 
     protected internal override void OnEnable()
@@ -150,6 +150,18 @@ public sealed class AudioSource : Behaviour
             return true;
         Log.Warning($"{this}: cannot play while disabled or inactive.");
         return false;
+    }
+
+    // Only this source holds its one-shots' voices, so finished ones go back to the mixer for the next sound.
+    private void ForgetFinishedOneShots()
+    {
+        var kept = 0;
+        for (var i = 0; i < _oneShots.Count; i++)
+            if (_oneShots[i].Voice.IsFinished)
+                _oneShots[i].Voice.HandBack();
+            else
+                _oneShots[kept++] = _oneShots[i];
+        _oneShots.RemoveRange(kept, _oneShots.Count - kept);
     }
 
     private void StopMain()

@@ -3,6 +3,8 @@ namespace Rappel.Platform.Audio;
 /// <summary>
 /// One playing instance of a clip inside an <see cref="AudioMixer"/>. Its play position advances with the
 /// mixer (by game time when silent, by the sound device otherwise); a stopped or finished voice never plays again.
+/// A holder that is done with a finished voice may hand it back (<see cref="HandBack"/>); the mixer then reuses it
+/// for a later clip once it has left the mix, so a holder must drop it when it hands it back.
 /// </summary>
 public sealed class AudioVoice
 {
@@ -14,13 +16,10 @@ public sealed class AudioVoice
     internal AudioVoice(AudioMixer mixer, AudioClip clip, float volume, bool loop)
     {
         _mixer = mixer;
-        Clip = clip;
-        _volume = volume;
-        Gain = volume;
-        _loop = loop;
+        Start(clip, volume, loop);
     }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; }
 
     public float Volume
     {
@@ -56,6 +55,29 @@ public sealed class AudioVoice
 
     /// <summary>The gain the mixer last applied; it glides towards <see cref="Volume"/> to avoid clicks.</summary>
     internal float Gain { get; set; }
+
+    /// <summary>Among the mixer's voices (a stopped voice stays there while it glides to silence).</summary>
+    internal bool InMix { get; set; }
+
+    /// <summary>Its holder is done with it: the mixer may reuse it once it has left the mix.</summary>
+    internal bool HandedBack { get; set; }
+
+    /// <summary>Plays a clip from its start, as a new voice would; called by the mixer under its lock.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Clip))]
+    internal void Start(AudioClip clip, float volume, bool loop)
+    {
+        Clip = clip;
+        _volume = volume;
+        Gain = volume;
+        _loop = loop;
+        _paused = false;
+        IsFinished = false;
+        Position = 0;
+        HandedBack = false;
+    }
+
+    /// <summary>Hands a finished voice back to its mixer for reuse; the caller must not touch it again.</summary>
+    internal void HandBack() => _mixer.Recycle(this);
 
     public void Pause()
     {

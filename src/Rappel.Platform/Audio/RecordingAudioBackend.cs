@@ -11,12 +11,12 @@ public sealed class RecordingAudioBackend : SilentAudioBackend
     public IEnumerable<string> PlayedNames => _played.Select(p => p.ClipName);
 
     /// <summary>Voices still sounding now (not stopped, not finished, not paused).</summary>
-    public IEnumerable<AudioVoice> Playing => _played.Select(p => p.Voice).Where(v => v.IsPlaying);
+    public IEnumerable<AudioVoice> Playing => _played.Select(p => p.Voice).Distinct().Where(v => v.IsPlaying);
 
     public override AudioVoice Play(AudioClip clip, float volume, bool loop)
     {
         var voice = base.Play(clip, volume, loop);
-        _played.Add(new AudioPlayRecord(Time, voice, voice.Volume, loop));
+        _played.Add(new AudioPlayRecord(Time, voice, clip, voice.Volume, loop));
         return voice;
     }
 }

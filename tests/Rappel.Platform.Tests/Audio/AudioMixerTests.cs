@@ -160,4 +160,27 @@ public class AudioMixerTests
         Assert.Equal(10, clip.Samples.Length);
         Assert.Single(log.Messages(LogLevel.Warning));
     }
+
+    [Fact]
+    public void A_handed_back_voice_is_reused_only_once_it_has_glided_out_of_the_mix()
+    {
+        var mixer = new AudioMixer();
+        var output = new float[2 * 300];
+        var first = mixer.Start(Constant("long", 0.5f, 10_000), 1f, loop: false);
+        mixer.Mix(output);
+        first.Stop();
+        first.HandBack();
+
+        var second = mixer.Start(Constant("blip", 0.5f, 100), 1f, loop: false);
+        Assert.NotSame(first, second);
+        mixer.Mix(output);
+        Assert.NotEqual(0f, output[0]); // the first still glides to silence beside the second
+        var third = mixer.Start(Constant("tone", 0.25f, 1000), 0.5f, loop: true);
+
+        Assert.Same(first, third);
+        Assert.Equal(("tone", 0.5f, true, true, 0L), (third.Clip.Name, third.Volume, third.Loop, third.IsPlaying, third.Position));
+        Assert.Throws<InvalidOperationException>(third.HandBack);
+        mixer.Mix(output);
+        Assert.Equal(0.125f, output[2 * 299], 4);
+    }
 }

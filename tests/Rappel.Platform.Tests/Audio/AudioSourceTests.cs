@@ -68,6 +68,20 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_finished_one_shot_lends_its_voice_to_the_next_and_the_record_keeps_its_clip()
+    {
+        var source = Source();
+        source.PlayOneShot(Clip("kick", 0.1f));
+        source.PlayOneShot(Clip("land", 0.5f));
+        _host.Step(0.2);
+        source.PlayOneShot(Clip("kick", 0.1f));
+
+        Assert.Equal(["kick", "land", "kick"], _audio.PlayedNames);
+        Assert.Same(_audio.Played[0].Voice, _audio.Played[2].Voice);
+        Assert.Equal(2, _audio.Playing.Count());
+    }
+
+    [Fact]
     public void Stop_ends_the_main_clip_and_every_one_shot()
     {
         var source = Source(Clip("music", 5f));
