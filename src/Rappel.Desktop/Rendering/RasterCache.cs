@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 using Rappel.Platform.Core;
@@ -131,8 +131,9 @@ public sealed class RasterCache
             identity = sprite.SvgText;
         else
             return null;
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes($"{identity}|{width}x{height}"));
-        return Path.Combine(_folder, Convert.ToHexString(hash, 0, 16) + ".rgba");
+        // A non-cryptographic hash: nothing here is secret, and a start that draws only cached art then never loads the crypto libraries (some 6 MiB).
+        var hash = XxHash128.Hash(Encoding.UTF8.GetBytes($"{identity}|{width}x{height}"));
+        return Path.Combine(_folder, Convert.ToHexString(hash) + ".rgba");
     }
 
     private static void TryDelete(string path)
