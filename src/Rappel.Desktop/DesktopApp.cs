@@ -66,7 +66,8 @@ public sealed class DesktopApp(DesktopOptions options)
         using var preferences = PreferenceStore.Open(dataFolder);
         var host = new GameHost(options.Seed) { Preferences = preferences, Resources = new Resources(ContentFolder.Locate(AppIdentity.ContentFolderVariable)) };
         GameAudio.Library.CacheIn(new AudioCache(Path.Combine(dataFolder, "cache", "audio"), GameAudio.BuildId));
-        var icon = SvgRasterizer.WarmUpAsync(Path.Combine(host.Resources.Folder.Root, "Art", "Icon.svg"), DesktopWindow.IconSize);
+        var rasterCache = new RasterCache(Path.Combine(dataFolder, "cache", "art"));
+        var icon = SvgRasterizer.WarmUpAsync(Path.Combine(host.Resources.Folder.Root, "Art", "Icon.svg"), DesktopWindow.IconSize, rasterCache);
         var audio = Task.Run(() => RaylibAudioBackend.Open(options.Mute));
         var fonts = FontLibrary.FindSystemFonts();
         host.Graphics.TextMeasurer = fonts;
@@ -93,7 +94,7 @@ public sealed class DesktopApp(DesktopOptions options)
         });
         try
         {
-            using var window = new DesktopWindow(options.Width, options.Height, "Rappel", Path.Combine(dataFolder, "cache", "art"), fonts);
+            using var window = new DesktopWindow(options.Width, options.Height, "Rappel", rasterCache, fonts);
             windowOpen.SetResult();
             var opened = startup.ElapsedMilliseconds;
             var (first, phases) = scene.GetAwaiter().GetResult();

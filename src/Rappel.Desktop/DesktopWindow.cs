@@ -24,9 +24,9 @@ public sealed class DesktopWindow : IDisposable
 
     public const int IconSize = 64;
 
-    /// <param name="rasterCache">Folder for rasters kept between runs; null rasterises everything afresh.</param>
+    /// <param name="rasterCache">Rasters kept between runs; null rasterises everything afresh.</param>
     /// <param name="fonts">The fonts, when found before the window (the scene measures with them meanwhile); else found now.</param>
-    public DesktopWindow(int width, int height, string title, string? rasterCache, FontLibrary? fonts = null)
+    public DesktopWindow(int width, int height, string title, RasterCache? rasterCache, FontLibrary? fonts = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Frames wait for the display's refresh where the driver allows it (no tearing, no beat against the
@@ -36,7 +36,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Fonts = fonts ?? FontLibrary.FindSystemFonts();
-        Renderer = new RaylibRenderer(Fonts, rasterCache != null ? new RasterCache(rasterCache) : null);
+        Renderer = new RaylibRenderer(Fonts, rasterCache);
         _size = CurrentSize;
         _rasterHeight = _size.Y;
     }

@@ -76,4 +76,22 @@ public sealed class RasterCacheTests : IDisposable
         Assert.Equal(2, log.Messages(LogLevel.Warning).Count());
         Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith("Drawing: rasters are no longer cached this run"));
     }
+
+    [Fact]
+    public async Task TheWindowIconIsRasterisedOnceAndThenReadBackWithoutSkia()
+    {
+        var path = Path.Combine(_root, "Icon.svg");
+        File.WriteAllText(path, """<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4"><rect width="4" height="4" fill="#FF0000"/></svg>""");
+        var cache = new RasterCache(Folder);
+
+        var drawn = await SvgRasterizer.WarmUpAsync(path, 4, cache);
+        var icon = new Sprite("Icon", new Vector2(4)) { FilePath = path };
+        Assert.Equal(drawn, cache.TryRead(icon, 4, 4));
+        Assert.Equal((byte)255, drawn![0]);
+
+        // What the cache holds is what comes back: nothing was drawn the second time.
+        var kept = Enumerable.Repeat((byte)7, 4 * 4 * 4).ToArray();
+        await cache.Write(icon, 4, 4, kept);
+        Assert.Equal(kept, await SvgRasterizer.WarmUpAsync(path, 4, cache));
+    }
 }

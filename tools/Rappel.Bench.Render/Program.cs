@@ -97,7 +97,7 @@ void Windowed((string Name, int? Level) scene, int extra)
 {
     var startup = Stopwatch.StartNew();
     var host = Scene(scene, extra);
-    var icon = SvgRasterizer.WarmUpAsync(Path.Combine(host.Resources.Folder.Root, "Art", "Icon.svg"), DesktopWindow.IconSize);
+    var icon = SvgRasterizer.WarmUpAsync(Path.Combine(host.Resources.Folder.Root, "Art", "Icon.svg"), DesktopWindow.IconSize, cache: null);
     using var window = new DesktopWindow(540, 960, "Rappel benchmark", rasterCache: null);
     window.Attach(host);
     host.Graphics.TargetFrameRate = 0; // as fast as it goes

@@ -103,8 +103,8 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     }
 
     /// <summary>
-    /// Starts reading from the raster cache, on workers, what a list about to be drawn needs (the first frame's, built
-    /// while the window opened), so that drawing it only uploads. The next <see cref="Prepare"/> drops what it did not use.
+    /// Starts reading from the raster cache (or rasterising), on workers, what a list about to be drawn needs (the first
+    /// frame's, built while the window opened), so that drawing it only uploads. The next <see cref="Prepare"/> drops what it did not use.
     /// </summary>
     public void ReadAhead(ReadOnlySpan<DrawCommand> commands)
     {
@@ -114,7 +114,10 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         foreach (var (sprite, wanted) in _due)
         {
             var (w, h) = PixelSize(sprite, wanted);
-            _readAhead[(sprite, w, h)] = Task.Run(() => cache.TryRead(sprite, w, h));
+            // Art missing from the cache is rasterised there too, so Skia's one-off start falls on a worker, not on the frame.
+            var pixels = Task.Run(() => Pixels(sprite, w, h, null));
+            _readAhead[(sprite, w, h)] = pixels;
+            _started.Add(pixels);
         }
     }
 

@@ -18,14 +18,23 @@ public sealed class SvgRasterizer : IDisposable
     private readonly ConcurrentDictionary<Sprite, Lazy<SKPicture?>> _pictures = new();
 
     /// <summary>
-    /// Runs Skia's one-off start-up (a few hundred milliseconds) on a worker, so neither the window nor the first
-    /// sprite waits for it, by rasterising one picture: the window icon, returned as <paramref name="size"/>² RGBA.
+    /// The window icon as <paramref name="size"/>² RGBA, made on a worker. Rasterising it runs Skia's one-off start-up
+    /// (a few hundred milliseconds) there, so neither the window nor the first sprite waits for it. When the raster
+    /// cache holds the icon, the art is cached already: the icon is read back and Skia starts only when a picture
+    /// first needs rasterising, so a run that draws only cached art never loads it (about 16 MiB).
     /// </summary>
-    public static Task<byte[]?> WarmUpAsync(string iconPath, int size) => Task.Run(() =>
+    public static Task<byte[]?> WarmUpAsync(string iconPath, int size, RasterCache? cache) => Task.Run(async () =>
     {
-        using var rasterizer = new SvgRasterizer();
         var icon = new Sprite("Icon", new System.Numerics.Vector2(size)) { FilePath = File.Exists(iconPath) ? iconPath : null };
-        return icon.FilePath != null ? rasterizer.Rasterize(icon, size, size) : null;
+        if (icon.FilePath == null)
+            return null;
+        if (cache?.TryRead(icon, size, size) is { } cached)
+            return cached;
+        using var rasterizer = new SvgRasterizer();
+        var pixels = rasterizer.Rasterize(icon, size, size);
+        if (pixels != null && cache != null)
+            await cache.Write(icon, size, size, pixels);
+        return pixels;
     });
 
     /// <summary>Width × height × 4 bytes, R G B A, unpremultiplied, rows from the top; null when the art is unreadable.</summary>
