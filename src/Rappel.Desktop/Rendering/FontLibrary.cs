@@ -25,6 +25,8 @@ public sealed class FontLibrary : ITextMeasurer
     private const int ReferenceSize = 96;
 
     private readonly Dictionary<(FontStyle, int), FontFace?> _faces = [];
+    // Faces next to one drawn, read on workers: text that swells and shrinks (a title's pulse) steps to them later.
+    private readonly Dictionary<(FontStyle, int), Task<FontFace?>> _nextFaces = [];
     private readonly Task<FontFace?>[] _references;
 
     private FontLibrary(byte[]? regular, byte[]? bold)
@@ -54,7 +56,7 @@ public sealed class FontLibrary : ITextMeasurer
     public (FontFace? Face, float Scale) Face(float pixelSize, FontStyle style, FrameArt frame)
     {
         var size = FaceSize(pixelSize);
-        return (Load(style, size, frame), pixelSize / size);
+        return (Load(style, size, pixelSize, frame), pixelSize / size);
     }
 
     /// <summary>After an atlas reset every face uploads its glyphs again when next drawn.</summary>
@@ -89,26 +91,34 @@ public sealed class FontLibrary : ITextMeasurer
     private static Task<FontFace?> ReadAsync(byte[]? file) =>
         file != null ? Task.Run(() => FontFace.Load(file, ReferenceSize)) : Task.FromResult<FontFace?>(null);
 
-    private FontFace? Load(FontStyle style, int size, FrameArt frame)
+    private FontFace? Load(FontStyle style, int size, float pixelSize, FrameArt frame)
     {
         var key = (style, size);
         if (!_faces.TryGetValue(key, out var face))
         {
             var started = Stopwatch.GetTimestamp();
             var file = style == FontStyle.Bold ? _bold : _regular;
-            _faces[key] = face = file != null ? FontFace.Load(file, size) : null;
+            _faces[key] = face = _nextFaces.Remove(key, out var read) ? read.Result : file != null ? FontFace.Load(file, size) : null;
             frame.AddFace(started);
+            if (file != null && size > StepFrom)
+                foreach (var next in (ReadOnlySpan<int>)[FaceSize(pixelSize / Step), FaceSize(pixelSize * Step)])
+                    if (next != size && !_faces.ContainsKey((style, next)) && !_nextFaces.ContainsKey((style, next)))
+                        _nextFaces[(style, next)] = Task.Run(() => FontFace.Load(file, next));
         }
         return face;
     }
 
     internal const int MinimumFaceSize = 7;
 
+    // Faces of whole pixels up to this size, then faces a step apart.
+    private const int StepFrom = 32;
+    private static readonly float Step = MathF.Pow(2f, 1f / 8f);
+
     internal static int FaceSize(float pixelSize)
     {
         // Below 7 px the face's tallest glyphs (ý: an accent over a descender) no longer fit its size; such small
         // text (a label in a scaled-down picture) is drawn from the 7 px face shrunk.
-        if (pixelSize <= 32)
+        if (pixelSize <= StepFrom)
             return Math.Max(MinimumFaceSize, (int)MathF.Ceiling(pixelSize - 0.01f));
         var stepped = MathF.Pow(2f, MathF.Ceiling(MathF.Log2(pixelSize) * 8f - 1e-3f) / 8f);
         return Math.Min(256, (int)MathF.Ceiling(stepped));

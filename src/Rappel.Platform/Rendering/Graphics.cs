@@ -19,6 +19,7 @@ public sealed class Graphics
     private const float Unclipped = 1e6f;
     private readonly List<Action<DrawList>> _warmUps = [];
     private readonly List<Func<Matrix3x2?>> _warmUpViews = [];
+    private readonly List<(Func<Matrix3x2?> WorldToPixels, Func<Transform?> Tree)> _warmUpTrees = [];
     private Vector2? _warmedSize;
     // False once a renderer is registered after the last warm-up (a level loaded, say).
     private bool _worldWarmed = true;
@@ -98,16 +99,28 @@ public sealed class Graphics
     }
 
     /// <summary>
+    /// Adds a tree kept out of the scene (an inactive copy of what a screen will load when it opens): warm-ups for
+    /// the window size draw its sprites, shown or hidden, through <paramref name="worldToPixels"/> into the list of
+    /// exact scales, as the screen will first show them; a null view or tree skips it.
+    /// </summary>
+    public void AddWarmUpTree(Func<Matrix3x2?> worldToPixels, Func<Transform?> tree)
+    {
+        _warmUpTrees.Add((worldToPixels, tree));
+        _warmedSize = null;
+    }
+
+    /// <summary>
     /// The warm-up list, when there is art to warm up that was not yet for this window size (a resize
     /// rasterises afresh) or renderers came since the last one (a level's art below the view, drawn unclipped through
     /// each camera, so it is ready at the scale it will be shown); false, leaving the lists alone, otherwise.
     /// <paramref name="views"/> gets the world drawn through the warm-up views (<see cref="AddWarmUpView"/>), art
-    /// invisible now included (a winning tableau waits faded out), to be rasterised at exactly the scale listed.
+    /// invisible now included (a winning tableau waits faded out), and the trees of <see cref="AddWarmUpTree"/>, to be
+    /// rasterised at exactly the scale listed.
     /// </summary>
     public bool BuildWarmUp(DrawList list, DrawList? views = null)
     {
         var resized = _warmedSize != ScreenSize;
-        var screens = _warmUps.Count > 0 && resized;
+        var screens = (_warmUps.Count > 0 || _warmUpTrees.Count > 0) && resized;
         var world = (resized || !_worldWarmed) && _warmUps.Count > 0 && _renderers.Count > 0;
         if (!screens && !world)
             return false;
@@ -138,6 +151,8 @@ public sealed class Graphics
                 foreach (var r in _renderers)
                     Draw(r, views);
             }
+            if (screens)
+                DrawTrees(views, everywhere);
             views.Transform = Matrix3x2.Identity;
         }
         if (screens)
@@ -209,6 +224,23 @@ public sealed class Graphics
     }
 
     internal void Unregister(Renderer renderer) => _renderers.Remove(renderer);
+
+    private void DrawTrees(DrawList views, Rect everywhere)
+    {
+        foreach (var (worldToPixels, tree) in _warmUpTrees)
+            try
+            {
+                if (worldToPixels() is not { } view || tree() is not { } root)
+                    continue;
+                views.BeginPass(everywhere, view);
+                foreach (var sprite in root.SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+                    Draw(sprite, views);
+            }
+            catch (Exception e) when (!_host.RethrowExceptions)
+            {
+                Log.Error($"Warm-up drawing failed: {e}");
+            }
+    }
 
     private void Draw(Renderer r, DrawList list)
     {

@@ -50,6 +50,7 @@ public static class RoomScreen
         var roomView = view.SceneObject.AddComponent(Rig(kit.Host));
         popup.roomParent = roomView.roomParent;
         popup.roomCamera = roomView._camera;
+        RoomRehearsal.Add(kit.Host, roomView);
         popup.roomMissing = Notice(ui, view, "OOPS!", "THIS ROOM IS BEING REPAINTED. TRY AGAIN LATER.", "Room");
 
         Panel(kit, column, popup);

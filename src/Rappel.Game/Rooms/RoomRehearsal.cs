@@ -1,0 +1,33 @@
+using System.Globalization;
+using Rappel.Platform.Content;
+using Rappel.Platform.Scene;
+
+namespace Rappel.Game.Rooms;
+
+/// <summary>
+/// Both rooms' art rasterised before they first open: at the first warm-up an inactive copy of each room file is
+/// loaded beside the room parent (never awake, never drawn, nothing of it runs) and its sprites, every item shown
+/// or hidden, are drawn through the room camera as the popup will fit it (<see cref="Platform.Rendering.Graphics.AddWarmUpTree"/>),
+/// so a room's first frame finds the very rasters it would have made.
+/// </summary>
+public static class RoomRehearsal
+{
+    public static void Add(GameHost host, RoomView view)
+    {
+        Transform? copies = null;
+        host.Graphics.AddWarmUpTree(view.WorldToPixelsAhead, () => copies ??= Load(host, view));
+    }
+
+    private static Transform? Load(GameHost host, RoomView view)
+    {
+        if (view.roomParent is not { } parent)
+            return null;
+        var holder = host.CreateObject("Room Rehearsal", parent.Parent);
+        holder.SetActive(false);
+        holder.Transform.LocalPosition = parent.LocalPosition;
+        for (var id = 1; id <= 2; id++)
+            if (host.Resources.TryLoad<Prefab>(RoomPopup.RoomPath + id.ToString(CultureInfo.InvariantCulture), out var room))
+                host.Instantiate(room, holder.Transform);
+        return holder.Transform;
+    }
+}

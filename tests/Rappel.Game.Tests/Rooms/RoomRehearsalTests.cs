@@ -1,0 +1,44 @@
+using System.Numerics;
+using Rappel.Game.Rooms;
+using Rappel.Platform.Rendering;
+
+namespace Rappel.Game.Tests.Rooms;
+
+public sealed class RoomRehearsalTests
+{
+    [Theory]
+    [InlineData(1, "Art/Room/Living/")]
+    [InlineData(2, "Art/Room/Bath/")]
+    public void The_warm_up_draws_a_rooms_sprites_at_the_size_its_first_frame_shows_them_and_wakes_no_copy(int id, string art)
+    {
+        using var world = RoomWorlds.Create(lastLevel: 40);
+        var views = new DrawList();
+        Assert.True(world.Host.Graphics.BuildWarmUp(new DrawList(), views));
+        var warmed = Quads(views.Commands.ToArray(), art);
+        Assert.Empty(world.Host.FindObjectsOfType<Room>());
+
+        var popup = world.Popup();
+        popup.OpenRoom2 = id == 2;
+        popup.OnOpen();
+        world.Steps(1);
+        var list = new DrawList();
+        world.Host.Graphics.Build(list);
+        // The room camera draws last of the cameras, just before the screen's pass.
+        var commands = list.Commands.ToArray();
+        var passes = Enumerable.Range(0, commands.Length).Where(i => commands[i].Kind == DrawCommandKind.Pass).ToArray();
+        var shown = Quads(commands[passes[^2]..passes[^1]], art);
+
+        Assert.NotEmpty(shown);
+        Assert.All(shown, quad => Assert.Contains(warmed, w => w.Sprite == quad.Sprite && Vector2.Distance(w.Size, quad.Size) < 1e-3f));
+        Assert.Single(world.Host.FindObjectsOfType<Room>());
+    }
+
+    /// <summary>
+    /// The quads of a room's own pictures under <paramref name="art"/> (what moves at run time, a dropped coin's shadow,
+    /// is drawn where it lands), with each quad's edge lengths in pixels.
+    /// </summary>
+    private static List<(Sprite Sprite, Vector2 Size)> Quads(DrawCommand[] commands, string art) =>
+        [.. commands
+            .Where(c => c.Kind == DrawCommandKind.Quad && c.Texture is Sprite { Path: var path } && path.StartsWith(art, StringComparison.Ordinal))
+            .Select(c => ((Sprite)c.Texture!, new Vector2(Vector2.Distance(c.P0, c.P1), Vector2.Distance(c.P0, c.P3))))];
+}
