@@ -31,6 +31,8 @@ public sealed class DesktopApp(DesktopOptions options)
     private const int WarmUpFrame = 60;
     // Frames logged as slow: from one frame shown to the next, so work between frames (the warm-up's list) counts too.
     private static readonly TimeSpan SlowFrame = TimeSpan.FromMilliseconds(25);
+    // A frame whose own work took less than this leaves room for an atlas page to be made after it.
+    private static readonly TimeSpan QuietFrame = TimeSpan.FromMilliseconds(12);
 
     public int Run()
     {
@@ -218,6 +220,8 @@ public sealed class DesktopApp(DesktopOptions options)
             var warmStart = Stopwatch.GetTimestamp();
             if (frame >= WarmUpFrame && host.Graphics.BuildWarmUp(warmUp, warmUpViews))
                 window.Renderer.WarmUp(warmUp, warmUpViews);
+            else if (stepped + built + drawn < QuietFrame)
+                window.Renderer.MakeSparePage();
             warmed = Stopwatch.GetElapsedTime(warmStart);
             if (frame == 1)
             {

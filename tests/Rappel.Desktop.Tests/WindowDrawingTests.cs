@@ -100,6 +100,26 @@ public sealed class WindowDrawingTests(WindowFixture fixture) : IClassFixture<Wi
     }
 
     [DisplayFact]
+    public void ASparePageIsMadeOnceTheSharedPagesAreHalfFullAndTakesThePictureThatNoLongerFitsThem()
+    {
+        _ = fixture.Window; // the GL context
+        using var atlas = new TextureAtlas(pageSize: 16);
+        var picture = Picture(6, 6); // 8 x 8 with its border: three fit beside the white block
+        var first = atlas.Add(picture, 6, 6);
+        Assert.False(atlas.MakeSpare());
+        atlas.Add(picture, 6, 6);
+        atlas.Add(picture, 6, 6);
+
+        Assert.True(atlas.MakeSpare());
+        Assert.False(atlas.MakeSpare());
+        Assert.Equal((2, 1), (atlas.PageCount, atlas.SharedPageCount));
+        var made = atlas.PagesMade;
+        var fourth = atlas.Add(picture, 6, 6);
+        Assert.Equal((made, 2), (atlas.PagesMade, atlas.SharedPageCount));
+        Assert.NotEqual(first.TextureId, fourth.TextureId);
+    }
+
+    [DisplayFact]
     public void ALargeSpriteKeepsOnlyItsLatestRasterAndGivesItBackOnceNotDrawn()
     {
         var window = fixture.Window;

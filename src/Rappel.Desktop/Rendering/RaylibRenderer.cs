@@ -60,6 +60,9 @@ public sealed class RaylibRenderer : IDisposable
             _sprites.WarmUpExact(exact.Commands);
     }
 
+    /// <summary>Makes the atlas's next page ahead, when the pages in use are filling up (see <see cref="TextureAtlas.MakeSpare"/>); call after a quiet frame.</summary>
+    public bool MakeSparePage() => _atlas.MakeSpare();
+
     /// <summary>Reads from the raster cache, on workers, the art of a list about to be drawn (see <see cref="SpriteTextures.ReadAhead"/>).</summary>
     public void ReadAhead(DrawList list) => _sprites.ReadAhead(list.Commands);
 

@@ -39,8 +39,8 @@ public sealed class TextureAtlas : IDisposable
     /// <summary>Pages made so far, also those given back since.</summary>
     public int PagesMade { get; private set; }
 
-    /// <summary>Pages shared by many pictures (pages of one picture not counted).</summary>
-    public int SharedPageCount => _pages.Count(p => !p.Alone);
+    /// <summary>Pages shared by many pictures that hold any (pages of one picture and an empty spare not counted).</summary>
+    public int SharedPageCount => _pages.Count(p => !p.Alone && p.Packer.UsedArea > 0);
 
     /// <summary>Bytes of texture in every page.</summary>
     public long TextureBytes => _pages.Sum(p => 4L * p.Packer.Width * p.Packer.Height);
@@ -64,6 +64,20 @@ public sealed class TextureAtlas : IDisposable
         var block = Add(white, WhiteSize, WhiteSize);
         var centre = (block.UvMin + block.UvMax) / 2;
         White = block with { UvMin = centre, UvMax = centre };
+    }
+
+    /// <summary>
+    /// Makes the next shared page before a picture needs it, once every shared page is more than half full: making a
+    /// page costs software GL milliseconds, better spent after a quiet frame than in the one that first shows a screen.
+    /// Pictures go where they would have gone anyway (the first shared page they fit). False when none was made.
+    /// </summary>
+    public bool MakeSpare()
+    {
+        foreach (var page in _pages)
+            if (!page.Alone && page.Packer.UsedArea * 2 < (long)page.Packer.Width * page.Packer.Height)
+                return false;
+        _pages.Add(NewPage(_pageSize, _pageSize, alone: false));
+        return true;
     }
 
     /// <summary>Uploads a straight-alpha RGBA picture and returns where it went.</summary>
