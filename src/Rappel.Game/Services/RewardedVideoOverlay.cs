@@ -3,6 +3,7 @@ using System.Numerics;
 using Rappel.Game.UI.Style;
 using Rappel.Platform.Core;
 using Rappel.Platform.Input;
+using Rappel.Platform.Rendering;
 using Rappel.Platform.Scene;
 using Rappel.Platform.UI;
 
@@ -48,6 +49,28 @@ public sealed class RewardedVideoOverlay : Behaviour
     /// <summary><paramref name="closed"/> hears, once, that the overlay went and whether it was watched to the end.</summary>
     public static RewardedVideoOverlay Open(GameHost host, float seconds, Action rewarded, RewardedVideoLook? look = null, Action<bool>? closed = null)
     {
+        var overlay = Create(host, seconds, rewarded, look, closed);
+        host.HoldScene(overlay.SceneObject);
+        Log.Info("Rewarded video started.");
+        return overlay;
+    }
+
+    /// <summary>
+    /// Has an advert's art rasterised before it first plays, at exactly the scales its first frame shows (see
+    /// <see cref="Graphics.AddWarmUpExact"/>): at the warm-up one is built, moved one frame on and drawn, then
+    /// switched off and destroyed before any frame sees it.
+    /// </summary>
+    public static void WarmUp(GameHost host, float seconds, RewardedVideoLook look) => host.Graphics.AddWarmUpExact(list =>
+    {
+        var overlay = Create(host, seconds, null, look, null);
+        overlay.Advance(1f / host.Graphics.TargetFrameRate);
+        overlay.GetComponent<Canvas>()!.Draw(list);
+        overlay.SceneObject.SetActive(false);
+        host.Destroy(overlay.SceneObject);
+    });
+
+    private static RewardedVideoOverlay Create(GameHost host, float seconds, Action? rewarded, RewardedVideoLook? look, Action<bool>? closed)
+    {
         var ui = new UIFactory(host);
         var canvas = ui.Canvas("RewardedVideo", SortOrder);
         var overlay = canvas.SceneObject.AddComponent<RewardedVideoOverlay>();
@@ -56,8 +79,6 @@ public sealed class RewardedVideoOverlay : Behaviour
         overlay._closed = closed;
         overlay._look = look ?? RewardedVideoLook.Primary;
         overlay.Build(ui, canvas.RectTransform);
-        host.HoldScene(canvas.SceneObject);
-        Log.Info("Rewarded video started.");
         return overlay;
     }
 
@@ -84,7 +105,13 @@ public sealed class RewardedVideoOverlay : Behaviour
             OnClickClose();
             return;
         }
-        _elapsed += Time.UnscaledDeltaTime;
+        Advance(Time.UnscaledDeltaTime);
+    }
+
+    /// <summary>The clip moved on by <paramref name="seconds"/> of real time.</summary>
+    private void Advance(float seconds)
+    {
+        _elapsed += seconds;
         _group.Alpha = MathF.Min(1f, _elapsed / FadeIn);
         Animate(_elapsed);
         var progress = MathF.Min(1f, _elapsed / _seconds);

@@ -33,6 +33,8 @@ public sealed class SimulatedAdNetwork(string name, Behaviour owner, SimulatedNe
             return;
         }
         IsStarted = true;
+        if (settings.mode != RewardedVideoMode.Instant)
+            RewardedVideoOverlay.WarmUp(owner.Host, settings.videoSeconds, look);
         listener.OnStarted();
     }
 

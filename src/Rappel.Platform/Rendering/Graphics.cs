@@ -20,6 +20,7 @@ public sealed class Graphics
     private readonly List<Action<DrawList>> _warmUps = [];
     private readonly List<Func<Matrix3x2?>> _warmUpViews = [];
     private readonly List<(Func<Matrix3x2?> WorldToPixels, Func<Transform?> Tree)> _warmUpTrees = [];
+    private readonly List<Action<DrawList>> _exactWarmUps = [];
     private Vector2? _warmedSize;
     // False once a renderer is registered after the last warm-up (a level loaded, say).
     private bool _worldWarmed = true;
@@ -110,17 +111,27 @@ public sealed class Graphics
     }
 
     /// <summary>
+    /// Adds art drawn, for each window size, into the list of exact scales (see <see cref="BuildWarmUp"/>) as it will
+    /// first be shown: a screen built only when it opens, whose first frame decides its scales (an advert's animation).
+    /// </summary>
+    public void AddWarmUpExact(Action<DrawList> draw)
+    {
+        _exactWarmUps.Add(draw);
+        _warmedSize = null;
+    }
+
+    /// <summary>
     /// The warm-up list, when there is art to warm up that was not yet for this window size (a resize
     /// rasterises afresh) or renderers came since the last one (a level's art below the view, drawn unclipped through
     /// each camera, so it is ready at the scale it will be shown); false, leaving the lists alone, otherwise.
     /// <paramref name="views"/> gets the world drawn through the warm-up views (<see cref="AddWarmUpView"/>), art
-    /// invisible now included (a winning tableau waits faded out), and the trees of <see cref="AddWarmUpTree"/>, to be
-    /// rasterised at exactly the scale listed.
+    /// invisible now included (a winning tableau waits faded out), the trees of <see cref="AddWarmUpTree"/> and the art
+    /// of <see cref="AddWarmUpExact"/>, to be rasterised at exactly the scale listed.
     /// </summary>
     public bool BuildWarmUp(DrawList list, DrawList? views = null)
     {
         var resized = _warmedSize != ScreenSize;
-        var screens = (_warmUps.Count > 0 || _warmUpTrees.Count > 0) && resized;
+        var screens = (_warmUps.Count > 0 || _warmUpTrees.Count > 0 || _exactWarmUps.Count > 0) && resized;
         var world = (resized || !_worldWarmed) && _warmUps.Count > 0 && _renderers.Count > 0;
         if (!screens && !world)
             return false;
@@ -152,24 +163,17 @@ public sealed class Graphics
                     Draw(r, views);
             }
             if (screens)
+            {
                 DrawTrees(views, everywhere);
+                views.BeginPass(everywhere, Matrix3x2.Identity);
+                DrawAll(_exactWarmUps, views);
+            }
             views.Transform = Matrix3x2.Identity;
         }
         if (screens)
         {
             list.BeginPass(everywhere, Matrix3x2.Identity);
-            foreach (var draw in _warmUps)
-            {
-                list.Transform = Matrix3x2.Identity;
-                try
-                {
-                    draw(list);
-                }
-                catch (Exception e) when (!_host.RethrowExceptions)
-                {
-                    Log.Error($"Warm-up drawing failed: {e}");
-                }
-            }
+            DrawAll(_warmUps, list);
         }
         list.Transform = Matrix3x2.Identity;
         return true;
@@ -224,6 +228,22 @@ public sealed class Graphics
     }
 
     internal void Unregister(Renderer renderer) => _renderers.Remove(renderer);
+
+    private void DrawAll(List<Action<DrawList>> sources, DrawList list)
+    {
+        foreach (var draw in sources)
+        {
+            list.Transform = Matrix3x2.Identity;
+            try
+            {
+                draw(list);
+            }
+            catch (Exception e) when (!_host.RethrowExceptions)
+            {
+                Log.Error($"Warm-up drawing failed: {e}");
+            }
+        }
+    }
 
     private void DrawTrees(DrawList views, Rect everywhere)
     {

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Rappel.Game.Services;
 using Rappel.Platform.Core;
+using Rappel.Platform.Rendering;
 
 namespace Rappel.Game.Tests.Services;
 
@@ -270,6 +272,38 @@ public sealed class RewardedVideoTests
 
         Assert.Equal(1, rewards);
     }
+
+    [Fact]
+    public void The_warm_up_draws_the_adverts_art_as_its_first_frame_shows_it_and_leaves_no_advert_behind()
+    {
+        using var world = new ServiceWorld();
+        UseSimulated(world, new SimulatedNetworkSettings { loadSeconds = 0f, videoSeconds = 5f });
+        world.Steps(1);
+        var views = new DrawList();
+        Assert.True(world.Host.Graphics.BuildWarmUp(new DrawList(), views));
+        var warmed = AdvertQuads(views);
+        world.Steps(1);
+        Assert.Empty(world.Host.FindObjectsOfType<RewardedVideoOverlay>(includeInactive: true));
+
+        Bridge.Instance!.ShowRewardedAd(() => { });
+        var list = new DrawList();
+        var shown = new List<(Sprite Sprite, Vector2 Size)>();
+        for (var frame = 0; frame < 3 && shown.Count == 0; frame++)
+        {
+            world.Steps(1);
+            world.Host.Graphics.Build(list);
+            shown = AdvertQuads(list);
+        }
+
+        Assert.NotEmpty(shown);
+        Assert.All(shown, quad => Assert.Contains(warmed, w => w.Sprite == quad.Sprite && Vector2.Distance(w.Size, quad.Size) < 1e-3f));
+    }
+
+    /// <summary>The visible quads of the advert's own pictures, with each quad's edge lengths in pixels.</summary>
+    private static List<(Sprite Sprite, Vector2 Size)> AdvertQuads(DrawList list) =>
+        [.. list.Commands.ToArray()
+            .Where(c => c.Kind == DrawCommandKind.Quad && c.C0.A > 0 && c.Texture is Sprite { Path: var path } && path.StartsWith("Art/Ads/", StringComparison.Ordinal))
+            .Select(c => ((Sprite)c.Texture!, new Vector2(Vector2.Distance(c.P0, c.P1), Vector2.Distance(c.P0, c.P3))))];
 
     private static void UseSimulated(ServiceWorld world, SimulatedNetworkSettings primary, SimulatedNetworkSettings? fallback = null)
     {
