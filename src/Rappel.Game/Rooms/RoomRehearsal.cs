@@ -7,15 +7,16 @@ namespace Rappel.Game.Rooms;
 /// <summary>
 /// Both rooms' art rasterised before they first open: at the first warm-up an inactive copy of each room file is
 /// loaded beside the room parent (never awake, never drawn, nothing of it runs) and its sprites, every item shown
-/// or hidden, are drawn through the room camera as the popup will fit it (<see cref="Platform.Rendering.Graphics.AddWarmUpTree"/>),
-/// so a room's first frame finds the very rasters it would have made.
+/// or hidden, are drawn through the room camera as it stands (<see cref="Platform.Rendering.Graphics.AddWarmUpTree"/>):
+/// a room's first frame draws its file as loaded, all items shown, through that camera, before the view first fits
+/// it in its late update, so that frame finds the very rasters it would have made.
 /// </summary>
 public static class RoomRehearsal
 {
     public static void Add(GameHost host, RoomView view)
     {
         Transform? copies = null;
-        host.Graphics.AddWarmUpTree(view.WorldToPixelsAhead, () => copies ??= Load(host, view));
+        host.Graphics.AddWarmUpTree(() => view._camera?.WorldToPixels, () => copies ??= Load(host, view));
     }
 
     private static Transform? Load(GameHost host, RoomView view)

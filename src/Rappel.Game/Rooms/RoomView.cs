@@ -35,24 +35,17 @@ public sealed class RoomView : Behaviour
 
     protected override void LateUpdate() => Fit();
 
-    /// <summary>
-    /// Where the room camera maps the world to once the rect shows, for warm-ups while it is closed (the camera is fitted
-    /// now, as it will be); null while the rect has no size.
-    /// </summary>
-    public Matrix3x2? WorldToPixelsAhead() => Fit() ? _camera!.WorldToPixels : null;
-
-    /// <summary>Places the camera on the room under the rect, as it is laid out now; false while it cannot.</summary>
-    public bool Fit()
+    /// <summary>Places the camera on the room under the rect, as it is laid out now.</summary>
+    public void Fit()
     {
         if (_camera == null || roomParent == null)
-            return false;
+            return;
         if (((RectTransform)Transform).ScreenViewport(Host.Graphics.ScreenSize) is not { } viewport)
-            return false;
+            return;
         _camera.Viewport = viewport;
         var bounds = ((RectTransform)Transform).WorldBounds;
         _camera.OrthographicSize = RoomWidth * bounds.Height / bounds.Width / 2f;
         var floor = roomParent.Position;
         _camera.Transform.Position = new Vector3(floor.X, floor.Y - HiddenFloor + _camera.OrthographicSize, floor.Z - 10f);
-        return true;
     }
 }

@@ -19,8 +19,8 @@ public sealed class RoomRehearsalTests
 
         var popup = world.Popup();
         popup.OpenRoom2 = id == 2;
+        // As a tap opens it: drawn in the frame it opens in, before anything of the room has run.
         popup.OnOpen();
-        world.Steps(1);
         var list = new DrawList();
         world.Host.Graphics.Build(list);
         // The room camera draws last of the cameras, just before the screen's pass.
