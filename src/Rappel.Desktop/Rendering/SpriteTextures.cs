@@ -29,8 +29,9 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     private readonly Dictionary<Sprite, int> _alone = [];
     private readonly Dictionary<Sprite, float> _due = [];
     private readonly Dictionary<Sprite, (float Scale, (int W, int H) Size, Task<byte[]?> Pixels)> _warming = [];
-    // Warmed at exactly the scale a view will first show them (see WarmUpExact), kept until a frame wants just that.
-    private readonly Dictionary<Sprite, (float Scale, (int W, int H) Size, Task<byte[]?> Pixels)> _exact = [];
+    // Warmed at exactly the scale a view will first show them (see WarmUpExact), kept until a frame wants just that;
+    // a sprite may have several (a room first shown before its camera is fitted, or after).
+    private readonly Dictionary<(Sprite Sprite, float Scale), ((int W, int H) Size, Task<byte[]?> Pixels)> _exact = [];
     // Every warm-up started, also those a reset forgot: each draws with the rasterizer's pictures until it ends.
     private readonly List<Task> _started = [];
     private readonly Dictionary<(Sprite Sprite, int W, int H), Task<byte[]?>> _readAhead = [];
@@ -70,10 +71,20 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     /// </summary>
     public void WarmUpExact(ReadOnlySpan<DrawCommand> commands)
     {
-        Collect(commands, 1f);
-        foreach (var (sprite, wanted) in _due)
-            if (!_exact.TryGetValue(sprite, out var warm) || warm.Scale != wanted)
-                _exact[sprite] = StartWarmUp(sprite, wanted);
+        // Pass by pass: each view may show a sprite at a scale of its own.
+        var start = 0;
+        for (var i = 1; i <= commands.Length; i++)
+            if (i == commands.Length || commands[i].Kind == DrawCommandKind.Pass)
+            {
+                Collect(commands[start..i], 1f);
+                foreach (var (sprite, wanted) in _due)
+                    if (!_exact.ContainsKey((sprite, wanted)))
+                    {
+                        var warm = StartWarmUp(sprite, wanted);
+                        _exact[(sprite, wanted)] = (warm.Size, warm.Pixels);
+                    }
+                start = i;
+            }
     }
 
     private (float Scale, (int W, int H) Size, Task<byte[]?> Pixels) StartWarmUp(Sprite sprite, float wanted)
@@ -201,10 +212,10 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     {
         if (_warming.Remove(sprite, out var warm) && warm.Scale >= wanted && warm.Pixels.IsCompleted)
             return (sprite, warm.Scale, warm.Size, warm.Pixels);
-        if (_exact.TryGetValue(sprite, out var exact) && exact.Scale == wanted && exact.Pixels.IsCompleted)
+        if (_exact.TryGetValue((sprite, wanted), out var exact) && exact.Pixels.IsCompleted)
         {
-            _exact.Remove(sprite);
-            return (sprite, exact.Scale, exact.Size, exact.Pixels);
+            _exact.Remove((sprite, wanted));
+            return (sprite, wanted, exact.Size, exact.Pixels);
         }
         return (sprite, wanted, PixelSize(sprite, wanted), null);
     }

@@ -7,16 +7,19 @@ namespace Rappel.Game.Rooms;
 /// <summary>
 /// Both rooms' art rasterised before they first open: at the first warm-up an inactive copy of each room file is
 /// loaded beside the room parent (never awake, never drawn, nothing of it runs) and its sprites, every item shown
-/// or hidden, are drawn through the room camera as it stands (<see cref="Platform.Rendering.Graphics.AddWarmUpTree"/>):
-/// a room's first frame draws its file as loaded, all items shown, through that camera, before the view first fits
-/// it in its late update, so that frame finds the very rasters it would have made.
+/// or hidden, are drawn (<see cref="Platform.Rendering.Graphics.AddWarmUpTree"/>) as a room's first frame draws its
+/// file, all items shown: through the room camera as it stands (the first room opened comes before the view first
+/// fits the camera, in its late update) and as the view fits it (a room opened after another), so that frame finds
+/// the very rasters it would have made.
 /// </summary>
 public static class RoomRehearsal
 {
     public static void Add(GameHost host, RoomView view)
     {
         Transform? copies = null;
-        host.Graphics.AddWarmUpTree(() => view._camera?.WorldToPixels, () => copies ??= Load(host, view));
+        Func<Transform?> tree = () => copies ??= Load(host, view);
+        host.Graphics.AddWarmUpTree(() => view._camera?.WorldToPixels, tree);
+        host.Graphics.AddWarmUpTree(view.FittedWorldToPixels, tree);
     }
 
     private static Transform? Load(GameHost host, RoomView view)

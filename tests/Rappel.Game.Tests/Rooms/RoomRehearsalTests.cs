@@ -7,9 +7,10 @@ namespace Rappel.Game.Tests.Rooms;
 public sealed class RoomRehearsalTests
 {
     [Theory]
-    [InlineData(1, "Art/Room/Living/")]
-    [InlineData(2, "Art/Room/Bath/")]
-    public void The_warm_up_draws_a_rooms_sprites_at_the_size_its_first_frame_shows_them_and_wakes_no_copy(int id, string art)
+    [InlineData(1, false, "Art/Room/Living/")]
+    [InlineData(2, false, "Art/Room/Bath/")]
+    [InlineData(2, true, "Art/Room/Bath/")]
+    public void The_warm_up_draws_a_rooms_sprites_at_the_size_its_first_frame_shows_them_and_wakes_no_copy(int id, bool afterTheOther, string art)
     {
         using var world = RoomWorlds.Create(lastLevel: 40);
         var views = new DrawList();
@@ -17,10 +18,18 @@ public sealed class RoomRehearsalTests
         var warmed = Quads(views.Commands.ToArray(), art);
         Assert.Empty(world.Host.FindObjectsOfType<Room>());
 
-        var popup = world.Popup();
-        popup.OpenRoom2 = id == 2;
         // As a tap opens it: drawn in the frame it opens in, before anything of the room has run.
-        popup.OnOpen();
+        var popup = world.Popup();
+        if (afterTheOther)
+        {
+            world.Open(3 - id);
+            popup.ChangeRoom(id);
+        }
+        else
+        {
+            popup.OpenRoom2 = id == 2;
+            popup.OnOpen();
+        }
         var list = new DrawList();
         world.Host.Graphics.Build(list);
         // The room camera draws last of the cameras, just before the screen's pass.
@@ -30,6 +39,7 @@ public sealed class RoomRehearsalTests
 
         Assert.NotEmpty(shown);
         Assert.All(shown, quad => Assert.Contains(warmed, w => w.Sprite == quad.Sprite && Vector2.Distance(w.Size, quad.Size) < 1e-3f));
+        world.Steps(1); // the room left goes at the end of the frame
         Assert.Single(world.Host.FindObjectsOfType<Room>());
     }
 
