@@ -22,6 +22,7 @@ public sealed class Graphics
     private readonly List<(Func<Matrix3x2?> WorldToPixels, Func<Transform?> Tree)> _warmUpTrees = [];
     private readonly List<Action<DrawList>> _exactWarmUps = [];
     private Vector2? _warmedSize;
+    private Vector2? _exactWarmedSize;
     // False once a renderer is registered after the last warm-up (a level loaded, say).
     private bool _worldWarmed = true;
     private readonly List<Camera> _cameras = [];
@@ -107,7 +108,7 @@ public sealed class Graphics
     public void AddWarmUpTree(Func<Matrix3x2?> worldToPixels, Func<Transform?> tree)
     {
         _warmUpTrees.Add((worldToPixels, tree));
-        _warmedSize = null;
+        _exactWarmedSize = null;
     }
 
     /// <summary>
@@ -117,7 +118,7 @@ public sealed class Graphics
     public void AddWarmUpExact(Action<DrawList> draw)
     {
         _exactWarmUps.Add(draw);
-        _warmedSize = null;
+        _exactWarmedSize = null;
     }
 
     /// <summary>
@@ -125,17 +126,22 @@ public sealed class Graphics
     /// rasterises afresh) or renderers came since the last one (a level's art below the view, drawn unclipped through
     /// each camera, so it is ready at the scale it will be shown); false, leaving the lists alone, otherwise.
     /// <paramref name="views"/> gets the world drawn through the warm-up views (<see cref="AddWarmUpView"/>), art
-    /// invisible now included (a winning tableau waits faded out), the trees of <see cref="AddWarmUpTree"/> and the art
-    /// of <see cref="AddWarmUpExact"/>, to be rasterised at exactly the scale listed.
+    /// invisible now included (a winning tableau waits faded out), and, on a later call than the screens' list, the
+    /// trees of <see cref="AddWarmUpTree"/> and the art of <see cref="AddWarmUpExact"/>, to be rasterised at exactly
+    /// the scale listed.
     /// </summary>
     public bool BuildWarmUp(DrawList list, DrawList? views = null)
     {
         var resized = _warmedSize != ScreenSize;
-        var screens = (_warmUps.Count > 0 || _warmUpTrees.Count > 0 || _exactWarmUps.Count > 0) && resized;
+        var screens = _warmUps.Count > 0 && resized;
         var world = (resized || !_worldWarmed) && _warmUps.Count > 0 && _renderers.Count > 0;
-        if (!screens && !world)
+        // The trees and exact art wait for a call without the screens' list, so the two are not both made after one frame.
+        var exact = views != null && !screens && _exactWarmedSize != ScreenSize && (_warmUpTrees.Count > 0 || _exactWarmUps.Count > 0);
+        if (!screens && !world && !exact)
             return false;
         _warmedSize = ScreenSize;
+        if (exact)
+            _exactWarmedSize = ScreenSize;
         _worldWarmed = true;
         list.Clear();
         list.Measurer = TextMeasurer;
@@ -162,7 +168,7 @@ public sealed class Graphics
                 foreach (var r in _renderers)
                     Draw(r, views);
             }
-            if (screens)
+            if (exact)
             {
                 DrawTrees(views, everywhere);
                 views.BeginPass(everywhere, Matrix3x2.Identity);

@@ -14,6 +14,8 @@ public sealed class RoomRehearsalTests
     {
         using var world = RoomWorlds.Create(lastLevel: 40);
         var views = new DrawList();
+        // The screens' list comes first, the rooms with the next.
+        Assert.True(world.Host.Graphics.BuildWarmUp(new DrawList(), views));
         Assert.True(world.Host.Graphics.BuildWarmUp(new DrawList(), views));
         var warmed = Quads(views.Commands.ToArray(), art);
         Assert.Empty(world.Host.FindObjectsOfType<Room>());
