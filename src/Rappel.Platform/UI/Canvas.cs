@@ -82,14 +82,17 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     /// Has the art (images, skeletons) of the whole tree, closed screens and popups included, drawn ahead (see
     /// <see cref="Graphics.AddWarmUp"/>), so their art is rasterised before they first open.
     /// </summary>
-    public void WarmUp() => Host.Graphics.AddWarmUp(list =>
+    public void WarmUp() => Host.Graphics.AddWarmUp(list => DrawAhead(list, Transform));
+
+    /// <summary>Draws the art (images, skeletons) of a part of the tree, shown or hidden, where it is laid out now.</summary>
+    public void DrawAhead(DrawList list, Transform part)
     {
         if (!IsRoot)
             return;
         var entries = new List<UIElementEntry>();
-        UIWalker.CollectAhead(Transform, entries);
+        UIWalker.CollectAhead(part, entries);
         DrawEntries(list, entries);
-    });
+    }
 
     /// <summary>Draws the tree in walk order, switching the clip whenever a viewport begins or ends.</summary>
     public void Draw(DrawList list)

@@ -45,6 +45,28 @@ public sealed class RoomRehearsalTests
         Assert.Single(world.Host.FindObjectsOfType<Room>());
     }
 
+    [Fact]
+    public void The_warm_up_draws_the_panels_art_at_the_size_the_popup_opens_with()
+    {
+        using var world = RoomWorlds.Create(lastLevel: 40);
+        var views = new DrawList();
+        Assert.True(world.Host.Graphics.BuildWarmUp(new DrawList(), views));
+        Assert.True(world.Host.Graphics.BuildWarmUp(new DrawList(), views));
+        var warmed = Quads(views.Commands.ToArray(), "Art/");
+
+        world.Popup().OnOpen();
+        var list = new DrawList();
+        world.Host.Graphics.Build(list);
+        var commands = list.Commands.ToArray();
+        var screen = Array.FindLastIndex(commands, c => c.Kind == DrawCommandKind.Pass);
+        // The cells and their pictures (the coin counter above belongs to every screen, the close button grows in later).
+        string[] cells = ["Art/UI/Cell", "Art/UI/RoomCellPlaced", "Art/UI/RoomCellLocked", "Art/UI/CheckMark"];
+        var shown = Quads(commands[screen..], "Art/").Where(q => cells.Contains(q.Sprite.Path) || q.Sprite.Path.StartsWith("Art/Room/", StringComparison.Ordinal)).ToList();
+
+        Assert.Contains(shown, quad => quad.Sprite.Path == "Art/UI/RoomCellPlaced");
+        Assert.All(shown, quad => Assert.Contains(warmed, w => w.Sprite == quad.Sprite && Vector2.Distance(w.Size, quad.Size) < 1e-3f));
+    }
+
     /// <summary>
     /// The quads of a room's own pictures under <paramref name="art"/> (what moves at run time, a dropped coin's shadow,
     /// is drawn where it lands), with each quad's edge lengths in pixels.

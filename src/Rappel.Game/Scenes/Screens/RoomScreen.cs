@@ -63,6 +63,10 @@ public static class RoomScreen
         locked.SceneObject.SetActive(false);
 
         Controls(kit, column, popup);
+        // Its panel's art, also on the other screens' warm-up, at the very scales it opens with: cells and icons
+        // other screens show at other sizes would otherwise be rasterised in its first frame.
+        var canvas = kit.Canvas;
+        kit.Host.Graphics.AddWarmUpExact(list => canvas.DrawAhead(list, container));
         container.SceneObject.SetActive(false);
         kit.Controller.roomPopup = popup;
         return popup;
