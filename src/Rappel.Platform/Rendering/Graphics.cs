@@ -17,12 +17,15 @@ public sealed class Graphics
     private static readonly Comparison<Renderer> RendererOrder = Renderer.Compare;
 
     private const float Unclipped = 1e6f;
+    // Warm-ups are unclipped: what is shown later may stand off screen now (a page slid aside, a list's far rows).
+    private static readonly Rect Everywhere = new(-Unclipped, -Unclipped, 2 * Unclipped, 2 * Unclipped);
     private readonly List<Action<DrawList>> _warmUps = [];
     private readonly List<Func<Matrix3x2?>> _warmUpViews = [];
-    private readonly List<(Func<Matrix3x2?> WorldToPixels, Func<Transform?> Tree)> _warmUpTrees = [];
+    // Drawn into the exact-scale list one a call, after the screens' list (see BuildWarmUp).
     private readonly List<Action<DrawList>> _exactWarmUps = [];
+    private int _exactDone;
     private Vector2? _warmedSize;
-    private Vector2? _exactWarmedSize;
+    private Vector2? _exactSize;
     // False once a renderer is registered after the last warm-up (a level loaded, say).
     private bool _worldWarmed = true;
     private readonly List<Camera> _cameras = [];
@@ -105,52 +108,57 @@ public sealed class Graphics
     /// the window size draw its sprites, shown or hidden, through <paramref name="worldToPixels"/> into the list of
     /// exact scales, as the screen will first show them; a null view or tree skips it.
     /// </summary>
-    public void AddWarmUpTree(Func<Matrix3x2?> worldToPixels, Func<Transform?> tree)
+    public void AddWarmUpTree(Func<Matrix3x2?> worldToPixels, Func<Transform?> tree) => _exactWarmUps.Add(views =>
     {
-        _warmUpTrees.Add((worldToPixels, tree));
-        _exactWarmedSize = null;
-    }
+        if (worldToPixels() is not { } view || tree() is not { } root)
+            return;
+        views.BeginPass(Everywhere, view);
+        foreach (var sprite in root.SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            Draw(sprite, views);
+    });
 
     /// <summary>
     /// Adds art drawn, for each window size, into the list of exact scales (see <see cref="BuildWarmUp"/>) as it will
     /// first be shown: a screen built only when it opens, whose first frame decides its scales (an advert's animation).
     /// </summary>
-    public void AddWarmUpExact(Action<DrawList> draw)
+    public void AddWarmUpExact(Action<DrawList> draw) => _exactWarmUps.Add(views =>
     {
-        _exactWarmUps.Add(draw);
-        _exactWarmedSize = null;
-    }
+        views.BeginPass(Everywhere, Matrix3x2.Identity);
+        draw(views);
+    });
 
     /// <summary>
     /// The warm-up list, when there is art to warm up that was not yet for this window size (a resize
     /// rasterises afresh) or renderers came since the last one (a level's art below the view, drawn unclipped through
     /// each camera, so it is ready at the scale it will be shown); false, leaving the lists alone, otherwise.
     /// <paramref name="views"/> gets the world drawn through the warm-up views (<see cref="AddWarmUpView"/>), art
-    /// invisible now included (a winning tableau waits faded out), and, on a later call than the screens' list, the
-    /// trees of <see cref="AddWarmUpTree"/> and the art of <see cref="AddWarmUpExact"/>, to be rasterised at exactly
-    /// the scale listed.
+    /// invisible now included (a winning tableau waits faded out), and, one a call on calls after the screens' list, a
+    /// tree of <see cref="AddWarmUpTree"/> or the art of <see cref="AddWarmUpExact"/>, to be rasterised at exactly the
+    /// scale listed.
     /// </summary>
     public bool BuildWarmUp(DrawList list, DrawList? views = null)
     {
         var resized = _warmedSize != ScreenSize;
         var screens = _warmUps.Count > 0 && resized;
         var world = (resized || !_worldWarmed) && _warmUps.Count > 0 && _renderers.Count > 0;
-        // The trees and exact art wait for a call without the screens' list, so the two are not both made after one frame.
-        var exact = views != null && !screens && _exactWarmedSize != ScreenSize && (_warmUpTrees.Count > 0 || _exactWarmUps.Count > 0);
+        if (_exactSize != ScreenSize)
+        {
+            _exactSize = ScreenSize;
+            _exactDone = 0;
+        }
+        // The trees and exact art come one a call, on calls without the screens' list, so that none of them adds up
+        // with another after one frame.
+        var exact = views != null && !screens && _exactDone < _exactWarmUps.Count;
         if (!screens && !world && !exact)
             return false;
         _warmedSize = ScreenSize;
-        if (exact)
-            _exactWarmedSize = ScreenSize;
         _worldWarmed = true;
         list.Clear();
         list.Measurer = TextMeasurer;
-        // Unclipped: what is shown later may stand off screen now (a page slid aside, a list's far rows).
-        var everywhere = new Rect(-Unclipped, -Unclipped, 2 * Unclipped, 2 * Unclipped);
         if (world)
             foreach (var camera in _cameras)
             {
-                list.BeginPass(everywhere, camera.WorldToPixels);
+                list.BeginPass(Everywhere, camera.WorldToPixels);
                 foreach (var r in _renderers)
                     if (camera.Draws(r.SceneObject.Layer))
                         Draw(r, list);
@@ -164,22 +172,19 @@ public sealed class Graphics
             {
                 if (view() is not { } worldToPixels)
                     continue;
-                views.BeginPass(everywhere, worldToPixels);
+                views.BeginPass(Everywhere, worldToPixels);
                 foreach (var r in _renderers)
                     Draw(r, views);
             }
             if (exact)
-            {
-                DrawTrees(views, everywhere);
-                views.BeginPass(everywhere, Matrix3x2.Identity);
-                DrawAll(_exactWarmUps, views);
-            }
+                DrawWarmUp(_exactWarmUps[_exactDone++], views);
             views.Transform = Matrix3x2.Identity;
         }
         if (screens)
         {
-            list.BeginPass(everywhere, Matrix3x2.Identity);
-            DrawAll(_warmUps, list);
+            list.BeginPass(Everywhere, Matrix3x2.Identity);
+            foreach (var draw in _warmUps)
+                DrawWarmUp(draw, list);
         }
         list.Transform = Matrix3x2.Identity;
         return true;
@@ -235,37 +240,17 @@ public sealed class Graphics
 
     internal void Unregister(Renderer renderer) => _renderers.Remove(renderer);
 
-    private void DrawAll(List<Action<DrawList>> sources, DrawList list)
+    private void DrawWarmUp(Action<DrawList> draw, DrawList list)
     {
-        foreach (var draw in sources)
+        list.Transform = Matrix3x2.Identity;
+        try
         {
-            list.Transform = Matrix3x2.Identity;
-            try
-            {
-                draw(list);
-            }
-            catch (Exception e) when (!_host.RethrowExceptions)
-            {
-                Log.Error($"Warm-up drawing failed: {e}");
-            }
+            draw(list);
         }
-    }
-
-    private void DrawTrees(DrawList views, Rect everywhere)
-    {
-        foreach (var (worldToPixels, tree) in _warmUpTrees)
-            try
-            {
-                if (worldToPixels() is not { } view || tree() is not { } root)
-                    continue;
-                views.BeginPass(everywhere, view);
-                foreach (var sprite in root.SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
-                    Draw(sprite, views);
-            }
-            catch (Exception e) when (!_host.RethrowExceptions)
-            {
-                Log.Error($"Warm-up drawing failed: {e}");
-            }
+        catch (Exception e) when (!_host.RethrowExceptions)
+        {
+            Log.Error($"Warm-up drawing failed: {e}");
+        }
     }
 
     private void Draw(Renderer r, DrawList list)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rappel.Game.Rooms;
+using Rappel.Game.Tests.UI;
 using Rappel.Platform.Rendering;
 
 namespace Rappel.Game.Tests.Rooms;
@@ -13,11 +14,7 @@ public sealed class RoomRehearsalTests
     public void The_warm_up_draws_a_rooms_sprites_at_the_size_its_first_frame_shows_them_and_wakes_no_copy(int id, bool afterTheOther, string art)
     {
         using var world = RoomWorlds.Create(lastLevel: 40);
-        var views = new DrawList();
-        // The screens' list comes first, the rooms with the next.
-        Assert.True(world.Host.Graphics.BuildWarmUp(new DrawList(), views));
-        Assert.True(world.Host.Graphics.BuildWarmUp(new DrawList(), views));
-        var warmed = Quads(views.Commands.ToArray(), art);
+        var warmed = WarmedUp(world, art);
         Assert.Empty(world.Host.FindObjectsOfType<Room>());
 
         // As a tap opens it: drawn in the frame it opens in, before anything of the room has run.
@@ -49,10 +46,7 @@ public sealed class RoomRehearsalTests
     public void The_warm_up_draws_the_panels_art_at_the_size_the_popup_opens_with()
     {
         using var world = RoomWorlds.Create(lastLevel: 40);
-        var views = new DrawList();
-        Assert.True(world.Host.Graphics.BuildWarmUp(new DrawList(), views));
-        Assert.True(world.Host.Graphics.BuildWarmUp(new DrawList(), views));
-        var warmed = Quads(views.Commands.ToArray(), "Art/");
+        var warmed = WarmedUp(world, "Art/");
 
         world.Popup().OnOpen();
         var list = new DrawList();
@@ -65,6 +59,16 @@ public sealed class RoomRehearsalTests
 
         Assert.Contains(shown, quad => quad.Sprite.Path == "Art/UI/RoomCellPlaced");
         Assert.All(shown, quad => Assert.Contains(warmed, w => w.Sprite == quad.Sprite && Vector2.Distance(w.Size, quad.Size) < 1e-3f));
+    }
+
+    /// <summary>What every warm-up call lists at exact scales, until there is nothing left to warm up.</summary>
+    private static List<(Sprite Sprite, Vector2 Size)> WarmedUp(MenuWorld world, string art)
+    {
+        var warmed = new List<(Sprite Sprite, Vector2 Size)>();
+        var views = new DrawList();
+        while (world.Host.Graphics.BuildWarmUp(new DrawList(), views))
+            warmed.AddRange(Quads(views.Commands.ToArray(), art));
+        return warmed;
     }
 
     /// <summary>

@@ -280,8 +280,9 @@ public sealed class RewardedVideoTests
         UseSimulated(world, new SimulatedNetworkSettings { loadSeconds = 0f, videoSeconds = 5f });
         world.Steps(1);
         var views = new DrawList();
-        Assert.True(world.Host.Graphics.BuildWarmUp(new DrawList(), views));
-        var warmed = AdvertQuads(views);
+        var warmed = new List<(Sprite Sprite, Vector2 Size)>();
+        while (world.Host.Graphics.BuildWarmUp(new DrawList(), views))
+            warmed.AddRange(AdvertQuads(views));
         world.Steps(1);
         Assert.Empty(world.Host.FindObjectsOfType<RewardedVideoOverlay>(includeInactive: true));
 
