@@ -25,7 +25,8 @@ public sealed class FontLibrary : ITextMeasurer
     private const int ReferenceSize = 96;
 
     private readonly Dictionary<(FontStyle, int), FontFace?> _faces = [];
-    // Faces next to one drawn, read on workers: text that swells and shrinks (a title's pulse) steps to them later.
+    // Faces read on workers: those next to one drawn (text that swells and shrinks, a title's pulse, steps to them
+    // later) and those of text drawn ahead at exact scales (a screen built only when it opens).
     private readonly Dictionary<(FontStyle, int), Task<FontFace?>> _nextFaces = [];
     private readonly Task<FontFace?>[] _references;
 
@@ -100,12 +101,22 @@ public sealed class FontLibrary : ITextMeasurer
             var file = style == FontStyle.Bold ? _bold : _regular;
             _faces[key] = face = _nextFaces.Remove(key, out var read) ? read.Result : file != null ? FontFace.Load(file, size) : null;
             frame.AddFace(started);
-            if (file != null && size > StepFrom)
-                foreach (var next in (ReadOnlySpan<int>)[FaceSize(pixelSize / Step), FaceSize(pixelSize * Step)])
-                    if (next != size && !_faces.ContainsKey((style, next)) && !_nextFaces.ContainsKey((style, next)))
-                        _nextFaces[(style, next)] = Task.Run(() => FontFace.Load(file, next));
+            if (size > StepFrom)
+            {
+                ReadAhead(pixelSize / Step, style);
+                ReadAhead(pixelSize * Step, style);
+            }
         }
         return face;
+    }
+
+    /// <summary>Starts reading, on a worker, the face that draws text of this pixel size, unless it is read or being read.</summary>
+    public void ReadAhead(float pixelSize, FontStyle style)
+    {
+        var size = FaceSize(pixelSize);
+        var file = style == FontStyle.Bold ? _bold : _regular;
+        if (file != null && !_faces.ContainsKey((style, size)) && !_nextFaces.ContainsKey((style, size)))
+            _nextFaces[(style, size)] = Task.Run(() => FontFace.Load(file, size));
     }
 
     internal const int MinimumFaceSize = 7;

@@ -51,13 +51,18 @@ public sealed class RaylibRenderer : IDisposable
 
     /// <summary>
     /// Rasterises on workers the art of a list that is not drawn yet (see <see cref="SpriteTextures.WarmUp"/>), and that
-    /// of <paramref name="exact"/> at exactly its scale (see <see cref="SpriteTextures.WarmUpExact"/>).
+    /// of <paramref name="exact"/> at exactly its scale (see <see cref="SpriteTextures.WarmUpExact"/>), its text's faces included.
     /// </summary>
     public void WarmUp(DrawList list, DrawList? exact = null)
     {
         _sprites.WarmUp(list.Commands);
-        if (exact != null)
-            _sprites.WarmUpExact(exact.Commands);
+        if (exact == null)
+            return;
+        _sprites.WarmUpExact(exact.Commands);
+        // Its text at those very sizes too: the faces are read on workers.
+        foreach (ref readonly var c in exact.Commands)
+            if (c.Kind == DrawCommandKind.Text)
+                _fonts.ReadAhead(c.FontSize, c.Style);
     }
 
     /// <summary>Makes the atlas's next page ahead, when the pages in use are filling up (see <see cref="TextureAtlas.MakeSpare"/>); call after a quiet frame.</summary>
