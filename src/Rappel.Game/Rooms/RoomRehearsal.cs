@@ -5,33 +5,36 @@ using Rappel.Platform.Scene;
 namespace Rappel.Game.Rooms;
 
 /// <summary>
-/// Both rooms' art rasterised before they first open: at the first warm-up an inactive copy of each room file is
-/// loaded beside the room parent (never awake, never drawn, nothing of it runs) and its sprites, every item shown
-/// or hidden, are drawn (<see cref="Platform.Rendering.Graphics.AddWarmUpTree"/>) as a room's first frame draws its
-/// file, all items shown: through the room camera as it stands (the first room opened comes before the view first
-/// fits the camera, in its late update) and as the view fits it (a room opened after another), so that frame finds
-/// the very rasters it would have made.
+/// Both rooms' art rasterised before they first open: at the warm-up an inactive copy of each room file is loaded
+/// beside the room parent (never awake, never drawn, nothing of it runs; one room a warm-up call) and its sprites,
+/// every item shown or hidden, are drawn (<see cref="Platform.Rendering.Graphics.AddWarmUpTree"/>) as a room's first
+/// frame draws its file, all items shown: through the room camera as it stands (the first room opened comes before
+/// the view first fits the camera, in its late update) and as the view fits it (a room opened after another), so
+/// that frame finds the very rasters it would have made.
 /// </summary>
 public static class RoomRehearsal
 {
     public static void Add(GameHost host, RoomView view)
     {
-        Transform? copies = null;
-        Func<Transform?> tree = () => copies ??= Load(host, view);
-        host.Graphics.AddWarmUpTree(() => view._camera?.WorldToPixels, tree);
-        host.Graphics.AddWarmUpTree(view.FittedWorldToPixels, tree);
+        for (var id = 1; id <= 2; id++)
+        {
+            var path = RoomPopup.RoomPath + id.ToString(CultureInfo.InvariantCulture);
+            Transform? copy = null;
+            Func<Transform?> tree = () => copy ??= Load(host, view, path);
+            host.Graphics.AddWarmUpTree(() => view._camera?.WorldToPixels, tree);
+            host.Graphics.AddWarmUpTree(view.FittedWorldToPixels, tree);
+        }
     }
 
-    private static Transform? Load(GameHost host, RoomView view)
+    private static Transform? Load(GameHost host, RoomView view, string path)
     {
         if (view.roomParent is not { } parent)
             return null;
         var holder = host.CreateObject("Room Rehearsal", parent.Parent);
         holder.SetActive(false);
         holder.Transform.LocalPosition = parent.LocalPosition;
-        for (var id = 1; id <= 2; id++)
-            if (host.Resources.TryLoad<Prefab>(RoomPopup.RoomPath + id.ToString(CultureInfo.InvariantCulture), out var room))
-                host.Instantiate(room, holder.Transform);
+        if (host.Resources.TryLoad<Prefab>(path, out var room))
+            host.Instantiate(room, holder.Transform);
         return holder.Transform;
     }
 }
