@@ -19,21 +19,25 @@ public static class RoomRehearsal
         for (var id = 1; id <= 2; id++)
         {
             var path = RoomPopup.RoomPath + id.ToString(CultureInfo.InvariantCulture);
+            Task<Prefab?>? file = null;
+            Task<Prefab?> Read() => file ??= Task.Run(() => host.Resources.TryLoad<Prefab>(path, out var room) ? room : null);
+            // The file is read on a worker while the screens' warm-up is made, so the copy's own call only builds it.
+            host.Graphics.AddWarmUp(_ => Read());
             Transform? copy = null;
-            Func<Transform?> tree = () => copy ??= Load(host, view, path);
+            Func<Transform?> tree = () => copy ??= Load(host, view, Read().Result);
             host.Graphics.AddWarmUpTree(() => view._camera?.WorldToPixels, tree);
             host.Graphics.AddWarmUpTree(view.FittedWorldToPixels, tree);
         }
     }
 
-    private static Transform? Load(GameHost host, RoomView view, string path)
+    private static Transform? Load(GameHost host, RoomView view, Prefab? room)
     {
         if (view.roomParent is not { } parent)
             return null;
         var holder = host.CreateObject("Room Rehearsal", parent.Parent);
         holder.SetActive(false);
         holder.Transform.LocalPosition = parent.LocalPosition;
-        if (host.Resources.TryLoad<Prefab>(path, out var room))
+        if (room != null)
             host.Instantiate(room, holder.Transform);
         return holder.Transform;
     }
