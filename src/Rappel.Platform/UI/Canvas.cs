@@ -84,13 +84,13 @@ public sealed class Canvas : Behaviour, IScreenDrawer
     /// </summary>
     public void WarmUp() => Host.Graphics.AddWarmUp(list => DrawAhead(list, Transform));
 
-    /// <summary>Draws the art (images, skeletons) of a part of the tree, shown or hidden, where it is laid out now.</summary>
-    public void DrawAhead(DrawList list, Transform part)
+    /// <summary>Draws the art (images, skeletons) of part of the tree, shown or hidden, where it is laid out now.</summary>
+    public void DrawAhead(DrawList list, Transform subtree)
     {
         if (!IsRoot)
             return;
         var entries = new List<UIElementEntry>();
-        UIWalker.CollectAhead(part, entries);
+        UIWalker.CollectAhead(subtree, entries);
         DrawEntries(list, entries);
     }
 
