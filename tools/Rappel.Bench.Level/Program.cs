@@ -15,7 +15,7 @@ using Rappel.Platform.Scene;
 // pass, so only frames of a level under way are measured); hanging again once the just-in-time compiler has settled (the first
 // thousands of frames run code it has not optimised yet); then loading a level again, and "next level" compiled on
 // the spot or prepared.
-// Usage: Rappel.Bench.Level [frames] [level ...]
+// Usage: Rappel.Bench.Level [frames] [level ...]; published native (README), it measures the published game's code.
 // Measured here: next level took 7.6 ms when unloading forced a full collection (2 ms here, 5–14 ms in the
 // game with its art in memory) and the level compiled on the press; 4.5 ms compiled on the spot, 0.3 ms prepared
 // (the compile, ~1 ms warm and up to ~15 ms the first time a kind of trap is met, moves into the win).
