@@ -206,7 +206,7 @@ public abstract class Collider2D : Behaviour
         }
         catch (Exception e) when (IsShapeError(e))
         {
-            Core.Log.Warning($"{this}: the shape cannot be built ({e.Message}); the collider is ignored.");
+            Ignore(e);
             return;
         }
         foreach (var shape in shapes)
@@ -236,8 +236,17 @@ public abstract class Collider2D : Behaviour
             return false;
         }
         body.Remove(fixture);
-        polygon.Density = Density;
-        polygon.Vertices = _outline;
+        try
+        {
+            polygon.Density = Density;
+            polygon.Vertices = _outline;
+        }
+        catch (Exception e) when (IsShapeError(e))
+        {
+            Fixtures.Clear();
+            Ignore(e);
+            return true;
+        }
         Host.Physics.Proxies.Reshaped(polygon);
         fixture.IsSensor = IsTrigger;
         fixture.Friction = Friction;
@@ -245,6 +254,9 @@ public abstract class Collider2D : Behaviour
         body.Add(fixture);
         return true;
     }
+
+    private void Ignore(Exception e) =>
+        Core.Log.Warning($"{this}: the shape cannot be built ({e.Message}); the collider is ignored.");
 
     private void RemoveFixtures()
     {

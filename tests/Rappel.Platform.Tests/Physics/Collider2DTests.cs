@@ -76,12 +76,20 @@ public class Collider2DTests
         Assert.Equal(new Vector2(2f, 3f), circle.Bounds.Center);
     }
 
-    [Fact]
-    public void BrokenShapeIsLoggedAndIgnored()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a working box whose outline changes in place until it breaks
+    public void BrokenShapeIsLoggedAndIgnored(bool brokenLater)
     {
         using var log = Log.Capture();
         var host = PhysicsScene.Host();
-        var box = host.Object("Flat", Vector2.Zero).Box(new Vector2(0f, 1f));
+        var box = host.Object("Flat", Vector2.Zero).Box(brokenLater ? Vector2.One : new Vector2(0f, 1f));
+        if (brokenLater)
+        {
+            host.Steps(2);
+            Assert.Single(box.Fixtures);
+            box.Size = new Vector2(0f, 1f);
+        }
 
         host.Steps(3);
 
