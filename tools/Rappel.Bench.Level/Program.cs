@@ -29,7 +29,8 @@ var content = new GameHost(1).Resources;
 var levels = Enumerable.Range(1, 50).Where(n => content.Exists<Prefab>(GameController.LevelPath + n)).ToArray();
 var chosen = args.Skip(1).Select(int.Parse).ToArray() is { Length: > 0 } given ? given : [10, Busiest()];
 
-Console.WriteLine($"Rappel level benchmark: {frames} frames of abseiling after {frames / 4} warm-up frames, 540x960, headless");
+var build = System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled ? "just-in-time compiled" : "compiled ahead of time";
+Console.WriteLine($"Rappel level benchmark ({build}): {frames} frames of abseiling after {frames / 4} warm-up frames, 540x960, headless");
 Console.WriteLine();
 Console.WriteLine("| what | mean µs | p50 µs | p95 µs | max µs | bytes allocated each | samples allocating |");
 Console.WriteLine("|---|---|---|---|---|---|---|");
