@@ -15,7 +15,7 @@ using Rappel.Platform.Scene;
 // pass, so only frames of a level under way are measured); hanging again once the just-in-time compiler has settled (the first
 // thousands of frames run code it has not optimised yet); then loading a level again, and "next level" compiled on
 // the spot or prepared.
-// Usage: Rappel.Bench.Level [frames] [level ...]
+// Usage: Rappel.Bench.Level [frames] [level ...]; published native (README), it measures the published game's code.
 // Measured here: next level took 7.6 ms when unloading forced a full collection (2 ms here, 5–14 ms in the
 // game with its art in memory) and the level compiled on the press; 4.5 ms compiled on the spot, 0.3 ms prepared
 // (the compile, ~1 ms warm and up to ~15 ms the first time a kind of trap is met, moves into the win).
@@ -29,7 +29,8 @@ var content = new GameHost(1).Resources;
 var levels = Enumerable.Range(1, 50).Where(n => content.Exists<Prefab>(GameController.LevelPath + n)).ToArray();
 var chosen = args.Skip(1).Select(int.Parse).ToArray() is { Length: > 0 } given ? given : [10, Busiest()];
 
-Console.WriteLine($"Rappel level benchmark: {frames} frames of abseiling after {frames / 4} warm-up frames, 540x960, headless");
+var build = System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled ? "just-in-time compiled" : "compiled ahead of time";
+Console.WriteLine($"Rappel level benchmark ({build}): {frames} frames of abseiling after {frames / 4} warm-up frames, 540x960, headless");
 Console.WriteLine();
 Console.WriteLine("| what | mean µs | p50 µs | p95 µs | max µs | bytes allocated each | samples allocating |");
 Console.WriteLine("|---|---|---|---|---|---|---|");

@@ -26,12 +26,21 @@ public sealed unsafe class FontFace
             glyphs = Raylib.LoadFontData(data, file.Length, size, codes, Codepoints.Length, FontType.Default);
         if (glyphs == null)
             return null;
+        // Every glyph's coverage in one array: as two hundred small ones, all kept, each collection during a read
+        // copied them (a large face's are a large object, never copied).
+        var total = 0;
+        for (var i = 0; i < Codepoints.Length; i++)
+            total += Area(glyphs[i].Image);
+        var coverage = new byte[total];
+        var used = 0;
         var face = new FontFace(size);
         for (var i = 0; i < Codepoints.Length; i++)
         {
             var g = glyphs[i];
+            var pixels = Coverage(g.Image, coverage.AsMemory(used));
+            used += pixels.Length;
             face._glyphs[g.Value] = new Glyph(g.OffsetX, g.OffsetY, g.AdvanceX > 0 ? g.AdvanceX : g.Image.Width,
-                g.Image.Width, g.Image.Height, Coverage(g.Image));
+                g.Image.Width, g.Image.Height, pixels);
         }
         Raylib.UnloadFontData(glyphs, Codepoints.Length);
         return face;
@@ -58,13 +67,14 @@ public sealed unsafe class FontFace
             codepoint = '?';
         if (_regions.TryGetValue(codepoint, out var region))
             return region;
-        if (!_glyphs.TryGetValue(codepoint, out var g) || g.Pixels == null)
+        if (!_glyphs.TryGetValue(codepoint, out var g) || g.Pixels.IsEmpty)
             return null;
         var rgba = new byte[g.Width * g.Height * 4];
-        for (var i = 0; i < g.Pixels.Length; i++)
+        var coverage = g.Pixels.Span;
+        for (var i = 0; i < coverage.Length; i++)
         {
             rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
-            rgba[i * 4 + 3] = g.Pixels[i];
+            rgba[i * 4 + 3] = coverage[i];
         }
         return _regions[codepoint] = atlas.Add(rgba, g.Width, g.Height);
     }
@@ -72,26 +82,31 @@ public sealed unsafe class FontFace
     /// <summary>The atlas was reset: glyphs are uploaded again as they are drawn.</summary>
     public void Forget() => _regions.Clear();
 
-    private static byte[]? Coverage(Image image)
+    private static int Area(Image image) =>
+        image.Data != null && image.Width > 0 && image.Height > 0 ? image.Width * image.Height : 0;
+
+    /// <summary>The image's coverage written at the start of <paramref name="into"/>; empty when blank (nothing kept).</summary>
+    private static Memory<byte> Coverage(Image image, Memory<byte> into)
     {
-        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
-            return null;
-        var count = image.Width * image.Height;
+        var count = Area(image);
+        if (count == 0)
+            return Memory<byte>.Empty;
         var source = (byte*)image.Data;
-        var alpha = new byte[count];
+        var alpha = into[..count];
+        var span = alpha.Span;
         switch (image.Format)
         {
             case PixelFormat.UncompressedGrayscale:
-                new ReadOnlySpan<byte>(source, count).CopyTo(alpha);
+                new ReadOnlySpan<byte>(source, count).CopyTo(span);
                 break;
             case PixelFormat.UncompressedR8G8B8A8:
                 for (var i = 0; i < count; i++)
-                    alpha[i] = source[i * 4 + 3];
+                    span[i] = source[i * 4 + 3];
                 break;
             default:
-                return null;
+                return Memory<byte>.Empty;
         }
-        return alpha.AsSpan().IndexOfAnyExcept((byte)0) < 0 ? null : alpha;
+        return span.IndexOfAnyExcept((byte)0) < 0 ? Memory<byte>.Empty : alpha;
     }
 
     private static int[] BuildCodepoints()
@@ -103,6 +118,6 @@ public sealed unsafe class FontFace
         return list.ToArray();
     }
 
-    /// <summary>Metrics in pixels at the face's size, and the coverage image (null when blank).</summary>
-    public readonly record struct Glyph(int OffsetX, int OffsetY, int Advance, int Width, int Height, byte[]? Pixels);
+    /// <summary>Metrics in pixels at the face's size, and the coverage image (empty when blank).</summary>
+    public readonly record struct Glyph(int OffsetX, int OffsetY, int Advance, int Width, int Height, ReadOnlyMemory<byte> Pixels);
 }

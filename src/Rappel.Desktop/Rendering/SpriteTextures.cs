@@ -17,9 +17,11 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     /// <summary>One quarter octave: the step <see cref="RasterScale.Quantise"/> rounds to.</summary>
     private static readonly float Overshoot = MathF.Pow(2f, 0.25f);
 
-    // Warm-ups take half the cores at most, so the frames drawn meanwhile keep theirs.
+    // Two warm-ups at a time: each holds a document being parsed, and every collection meanwhile copies all of them
+    // (seven at once paused the frames 25-50 ms a collection); more at once hardly finish sooner, every collection
+    // stopping them all. The frames drawn meanwhile keep the other cores.
     private static readonly TaskScheduler WarmUpScheduler =
-        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount / 2)).ConcurrentScheduler;
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Clamp(Environment.ProcessorCount / 2, 1, 2)).ConcurrentScheduler;
 
     // Pictures on a page of their own that have not been drawn for this many frames give their page back.
     private const int UnusedFrames = 600;

@@ -15,6 +15,19 @@ public sealed class MainThreadQueue
 
     public void Enqueue(Action action) => _actions.Enqueue(action);
 
+    /// <summary>
+    /// Queues <paramref name="then"/> for when <paramref name="task"/> has ended. A task already ended is queued at
+    /// once, so its follow-up runs on the next pass instead of whenever a pool thread gets round to handing it
+    /// over (seconds later on a busy machine, in the middle of play).
+    /// </summary>
+    public void After(Task task, Action<Task> then)
+    {
+        if (task.IsCompleted)
+            Enqueue(() => then(task));
+        else
+            task.ContinueWith(done => Enqueue(() => then(done)), TaskScheduler.Default);
+    }
+
     /// <summary>Runs every action, including the ones queued by the actions themselves during this pass.</summary>
     public void RunAll()
     {

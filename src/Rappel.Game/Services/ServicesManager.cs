@@ -47,7 +47,7 @@ public sealed class ServicesManager : SingletonServices<ServicesManager>
     {
         Log.Info("Fetching data...");
         var fetch = RemoteConfig!.FetchAsync(TimeSpan.Zero);
-        fetch.ContinueWith(done => ExecuteOnMainThread.Enqueue(() => FetchComplete(done)), TaskScheduler.Default);
+        ExecuteOnMainThread.After(fetch, FetchComplete);
         return fetch;
     }
 
@@ -192,11 +192,11 @@ public sealed class ServicesManager : SingletonServices<ServicesManager>
     private void InitializeRemoteConfig()
     {
         var defaults = new Dictionary<string, string> { [CrossAdsKey] = "" };
-        RemoteConfig!.SetDefaultsAsync(defaults).ContinueWith(_ => ExecuteOnMainThread.Enqueue(() =>
+        ExecuteOnMainThread.After(RemoteConfig!.SetDefaultsAsync(defaults), _ =>
         {
             Log.Info("RemoteConfig configured and ready!");
             FetchDataAsync();
-        }), TaskScheduler.Default);
+        });
     }
 
     /// <summary>A service this platform does not have (or that is not set up) is a fact to note, not a fault to warn about.</summary>
@@ -215,7 +215,7 @@ public sealed class ServicesManager : SingletonServices<ServicesManager>
         switch (info.LastFetchStatus)
         {
             case RemoteFetchStatus.Success:
-                RemoteConfig.ActivateAsync().ContinueWith(_ => ExecuteOnMainThread.Enqueue(ApplyRemoteConfig), TaskScheduler.Default);
+                ExecuteOnMainThread.After(RemoteConfig.ActivateAsync(), _ => ApplyRemoteConfig());
                 break;
             case RemoteFetchStatus.Failure when info.LastFetchFailureReason == RemoteFetchFailure.Throttled:
                 Log.Info("Fetch throttled until " + info.ThrottledEndTime.ToString("o", CultureInfo.InvariantCulture));
@@ -255,9 +255,9 @@ public sealed class ServicesManager : SingletonServices<ServicesManager>
         Push.MessageReceived += OnMessageReceived;
         Push.TokenReceived += OnTokenReceived;
         _pushRegistered = true;
-        Push.SubscribeAsync(topic).ContinueWith(task => ExecuteOnMainThread.Enqueue(() => LogTaskCompletion(task, "SubscribeAsync")), TaskScheduler.Default);
+        ExecuteOnMainThread.After(Push.SubscribeAsync(topic), task => LogTaskCompletion(task, "SubscribeAsync"));
         Log.Info("Messaging initialized.");
         Push.TokenRegistrationOnInitEnabled = false;
-        Push.RequestPermissionAsync().ContinueWith(task => ExecuteOnMainThread.Enqueue(() => LogTaskCompletion(task, "RequestPermissionAsync")), TaskScheduler.Default);
+        ExecuteOnMainThread.After(Push.RequestPermissionAsync(), task => LogTaskCompletion(task, "RequestPermissionAsync"));
     }
 }

@@ -3,7 +3,7 @@ namespace Rappel.Platform.Core;
 /// <summary>
 /// Why reflection over our own types holds in the program compiled ahead of time, for the warnings that say it
 /// cannot be checked: that program keeps the engine's and the game's assemblies whole (TrimmerRootAssembly in
-/// Rappel.Desktop.csproj), so every behaviour, record, field, constructor and method data can name is there; and
+/// NativeProgram.props), so every behaviour, record, field, constructor and method data can name is there; and
 /// it keeps the constructors of List&lt;T&gt;, which data's lists are made with.
 /// </summary>
 internal static class Trimming

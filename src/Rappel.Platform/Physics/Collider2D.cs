@@ -23,6 +23,8 @@ public abstract class Collider2D : Behaviour
     public float Bounciness;
 
     internal readonly List<Fixture> Fixtures = [];
+    private readonly List<Shape> _built = [];
+    private readonly nkast.Aether.Physics2D.Common.Vertices _outline = [];
     private readonly Signature _signature = new();
     private int _poseVersion = -1;
     private (Vector2 Position, float Angle) _ownPose;
@@ -80,6 +82,12 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>Adds the shapes, in the coordinates <paramref name="toFrame"/> maps the object's local space to.</summary>
     internal abstract void BuildShapes(in Matrix3x2 toFrame, List<Shape> shapes);
+
+    /// <summary>
+    /// Writes the single polygon's outline in the frame into <paramref name="into"/>, when the collider is one
+    /// polygon whose outline can change in place; false for other shapes.
+    /// </summary>
+    private protected virtual bool WriteOutline(in Matrix3x2 toFrame, nkast.Aether.Physics2D.Common.Vertices into) => false;
 
     /// <summary>Writes the values the shape is made from, so that a change to any of them is noticed.</summary>
     private protected abstract void WriteShape(Signature values);
@@ -187,15 +195,18 @@ public abstract class Collider2D : Behaviour
 
     private void Build(Body body, in Matrix3x2 toFrame)
     {
+        if (Reshape(body, toFrame))
+            return;
         RemoveFixtures();
-        var shapes = new List<Shape>();
+        var shapes = _built;
+        shapes.Clear();
         try
         {
             BuildShapes(toFrame, shapes);
         }
         catch (Exception e) when (IsShapeError(e))
         {
-            Core.Log.Warning($"{this}: the shape cannot be built ({e.Message}); the collider is ignored.");
+            Ignore(e);
             return;
         }
         foreach (var shape in shapes)
@@ -205,6 +216,47 @@ public abstract class Collider2D : Behaviour
             Fixtures.Add(fixture);
         }
     }
+
+    /// <summary>
+    /// A polygon whose outline changes (a bar melting, at every step) keeps its fixture and shape: taken out of the
+    /// body, given the new outline and the fields, and put back, as a rebuilt one would go out and in; so the engine
+    /// meets the same steps and only the outline's own arrays are new.
+    /// </summary>
+    private bool Reshape(Body body, in Matrix3x2 toFrame)
+    {
+        if (Fixtures is not [{ Shape: PolygonShape polygon } fixture] || fixture.Body != body || body.World == null)
+            return false;
+        try
+        {
+            if (!WriteOutline(toFrame, _outline))
+                return false;
+        }
+        catch (Exception e) when (IsShapeError(e))
+        {
+            return false;
+        }
+        body.Remove(fixture);
+        try
+        {
+            polygon.Density = Density;
+            polygon.Vertices = _outline;
+        }
+        catch (Exception e) when (IsShapeError(e))
+        {
+            Fixtures.Clear();
+            Ignore(e);
+            return true;
+        }
+        Host.Physics.Proxies.Reshaped(polygon);
+        fixture.IsSensor = IsTrigger;
+        fixture.Friction = Friction;
+        fixture.Restitution = Bounciness;
+        body.Add(fixture);
+        return true;
+    }
+
+    private void Ignore(Exception e) =>
+        Core.Log.Warning($"{this}: the shape cannot be built ({e.Message}); the collider is ignored.");
 
     private void RemoveFixtures()
     {
@@ -254,6 +306,14 @@ public abstract class Collider2D : Behaviour
     private protected static nkast.Aether.Physics2D.Common.Vertices ToVertices(ReadOnlySpan<Vector2> points, Vector2 offset, in Matrix3x2 toFrame)
     {
         var vertices = new nkast.Aether.Physics2D.Common.Vertices(points.Length);
+        WriteVertices(points, offset, toFrame, vertices);
+        return vertices;
+    }
+
+    /// <summary><see cref="ToVertices"/> into a list of one's own, emptied first.</summary>
+    private protected static void WriteVertices(ReadOnlySpan<Vector2> points, Vector2 offset, in Matrix3x2 toFrame, nkast.Aether.Physics2D.Common.Vertices vertices)
+    {
+        vertices.Clear();
         foreach (var p in points)
         {
             var v = Vector2.Transform(p + offset, toFrame);
@@ -264,6 +324,5 @@ public abstract class Collider2D : Behaviour
         }
         if (vertices.Count > 2 && !vertices.IsCounterClockWise())
             vertices.Reverse();
-        return vertices;
     }
 }

@@ -34,7 +34,7 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld()
     {
-        var proxies = new ShapeProxies();
+        var proxies = Proxies;
         var sensors = new SensorTouches(proxies);
         _impacts = new ImpactPass(proxies);
         _broadPhase = new SteppingBroadPhase(sensors.Updating, _impacts.Check);
@@ -57,6 +57,9 @@ public sealed class PhysicsWorld
     internal Body Ground { get; }
 
     internal Hooks Hooks { get; } = new();
+
+    /// <summary>The distance proxies of the shapes, kept for every overlap and distance test of ours.</summary>
+    internal ShapeProxies Proxies { get; } = new();
 
     /// <summary>Every collider whose shape contains the point.</summary>
     public List<Collider2D> OverlapPointAll(Vector2 point, int layerMask = AllLayers)

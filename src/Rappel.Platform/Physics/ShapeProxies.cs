@@ -26,6 +26,15 @@ internal sealed class ShapeProxies
         return proxies[child];
     }
 
+    /// <summary>A shape given a new outline in place: its kept proxies are made again from it.</summary>
+    public void Reshaped(Shape shape)
+    {
+        if (!_proxies.TryGetValue(shape, out var proxies))
+            return;
+        for (var i = 0; i < proxies.Length; i++)
+            proxies[i] = new DistanceProxy(shape, i);
+    }
+
     /// <summary>The engine's overlap test (shapes closer than ten epsilons, radii included).</summary>
     public bool Overlap(Shape a, int childA, Shape b, int childB, in ATransform xfA, in ATransform xfB) =>
         Distance(a, childA, b, childB, xfA, xfB) < 10f * nkast.Aether.Physics2D.Settings.Epsilon;

@@ -21,6 +21,7 @@ public abstract class Behaviour
     internal readonly int Order;
     internal readonly SecondInstance? SingletonRule;
     internal readonly bool RunsWhileHeld;
+    internal readonly FrameHooks Overridden;
     internal long Serial;
 
     protected Behaviour()
@@ -28,6 +29,7 @@ public abstract class Behaviour
         Order = ExecutionOrders.Of(GetType());
         SingletonRule = SingletonRules.Of(GetType());
         RunsWhileHeld = HoldRules.RunsWhileHeld(GetType());
+        Overridden = FrameHookRules.Of(GetType());
     }
 
     public SceneObject SceneObject { get; private set; } = null!;

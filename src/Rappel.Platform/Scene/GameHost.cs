@@ -24,6 +24,10 @@ public sealed class GameHost
     private static readonly AsyncLocal<GameHost?> CurrentHost = new();
     private readonly List<SceneObject> _roots = [];
     private readonly List<Behaviour> _behaviours = [];
+    // The behaviours that override each frame hook, in the same order as all of them.
+    private readonly List<Behaviour> _fixedUpdating = [];
+    private readonly List<Behaviour> _updating = [];
+    private readonly List<Behaviour> _lateUpdating = [];
     private readonly List<Behaviour> _frameList = [];
     private readonly List<FixedStepInterpolation> _interpolations = [];
     private readonly List<(SceneObject? Obj, Behaviour? Behaviour, double At)> _destroyQueue = [];
@@ -200,11 +204,11 @@ public sealed class GameHost
         Time.FixedStepFraction = (float)Math.Clamp(_fixedAccumulator / Time.FixedDeltaTime, 0, 1);
         ShowPoses(Time.FixedStepFraction);
 
-        RunPhase(static b => b.Update(), nameof(Behaviour.Update));
+        RunPhase(_updating, static b => b.Update(), nameof(Behaviour.Update));
         Routines.ResumeFrame();
         if (Holder == null)
             Tweens.Update();
-        RunPhase(static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
+        RunPhase(_lateUpdating, static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
         ApplyDestroys();
         Preferences.FlushIfDirty();
     }
@@ -240,7 +244,7 @@ public sealed class GameHost
         try
         {
             Time.AdvanceFixed();
-            RunPhase(static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));
+            RunPhase(_fixedUpdating, static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));
             Physics.Simulate(Time.FixedDeltaTime);
             Physics.DispatchContacts();
             Routines.ResumeFixed();
@@ -282,10 +286,10 @@ public sealed class GameHost
 
     internal void RemoveInterpolation(FixedStepInterpolation interpolation) => _interpolations.Remove(interpolation);
 
-    private void RunPhase(Action<Behaviour> hook, string name)
+    private void RunPhase(List<Behaviour> having, Action<Behaviour> hook, string name)
     {
         _frameList.Clear();
-        foreach (var b in _behaviours)
+        foreach (var b in having)
             if (b.Started && b.Live && Runs(b))
                 _frameList.Add(b);
         foreach (var b in _frameList)
@@ -313,11 +317,22 @@ public sealed class GameHost
     internal void Register(Behaviour b)
     {
         b.Serial = _serial++;
-        // Kept sorted by execution order, then creation, so each phase iterates in a stable order.
-        var i = _behaviours.Count;
-        while (i > 0 && _behaviours[i - 1].Order > b.Order)
+        InOrder(_behaviours, b);
+        if ((b.Overridden & FrameHooks.FixedUpdate) != 0)
+            InOrder(_fixedUpdating, b);
+        if ((b.Overridden & FrameHooks.Update) != 0)
+            InOrder(_updating, b);
+        if ((b.Overridden & FrameHooks.LateUpdate) != 0)
+            InOrder(_lateUpdating, b);
+    }
+
+    /// <summary>Kept sorted by execution order, then creation, so each phase iterates in a stable order.</summary>
+    private static void InOrder(List<Behaviour> list, Behaviour b)
+    {
+        var i = list.Count;
+        while (i > 0 && list[i - 1].Order > b.Order)
             i--;
-        _behaviours.Insert(i, b);
+        list.Insert(i, b);
     }
 
     internal static int CompareOrder(Behaviour a, Behaviour b) =>
@@ -348,6 +363,9 @@ public sealed class GameHost
         }
         // One pass for the lot: a level going away takes thousands of behaviours with it.
         _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _fixedUpdating.RemoveAll(static b => b.IsDestroyed);
+        _updating.RemoveAll(static b => b.IsDestroyed);
+        _lateUpdating.RemoveAll(static b => b.IsDestroyed);
     }
 
     private void DestroyNow(SceneObject obj)

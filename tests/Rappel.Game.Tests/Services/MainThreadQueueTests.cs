@@ -52,4 +52,25 @@ public sealed class MainThreadQueueTests
         Assert.Equal(["first", "second", "queued by first"], order);
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("boom"));
     }
+
+    [Fact]
+    public void A_follow_up_of_an_ended_task_is_queued_at_once_and_of_a_running_one_when_it_ends()
+    {
+        var queue = new MainThreadQueue();
+        var ran = new List<(Task Task, int RanOn)>();
+        var ended = Task.FromException(new InvalidOperationException("ended"));
+        var running = new TaskCompletionSource();
+
+        queue.After(ended, t => ran.Add((t, Environment.CurrentManagedThreadId)));
+        queue.After(running.Task, t => ran.Add((t, Environment.CurrentManagedThreadId)));
+
+        Assert.Equal(1, queue.Count);
+        queue.RunAll();
+        Assert.Equal([(ended, Environment.CurrentManagedThreadId)], ran);
+
+        running.SetResult();
+        Assert.True(SpinWait.SpinUntil(() => queue.Count > 0, TimeSpan.FromSeconds(30)));
+        queue.RunAll();
+        Assert.Equal([(ended, Environment.CurrentManagedThreadId), (running.Task, Environment.CurrentManagedThreadId)], ran);
+    }
 }

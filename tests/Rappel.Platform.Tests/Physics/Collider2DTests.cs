@@ -76,12 +76,20 @@ public class Collider2DTests
         Assert.Equal(new Vector2(2f, 3f), circle.Bounds.Center);
     }
 
-    [Fact]
-    public void BrokenShapeIsLoggedAndIgnored()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a working box whose outline changes in place until it breaks
+    public void BrokenShapeIsLoggedAndIgnored(bool brokenLater)
     {
         using var log = Log.Capture();
         var host = PhysicsScene.Host();
-        var box = host.Object("Flat", Vector2.Zero).Box(new Vector2(0f, 1f));
+        var box = host.Object("Flat", Vector2.Zero).Box(brokenLater ? Vector2.One : new Vector2(0f, 1f));
+        if (brokenLater)
+        {
+            host.Steps(2);
+            Assert.Single(box.Fixtures);
+            box.Size = new Vector2(0f, 1f);
+        }
 
         host.Steps(3);
 
@@ -100,13 +108,17 @@ public class Collider2DTests
         body.AngularVelocity = 200f;
         host.Steps(2);
         var fixture = box.Fixtures[0];
+        var outline = Outline(fixture);
 
         host.Steps(20);
         Assert.Same(fixture, box.Fixtures[0]);
+        Assert.Same(outline, Outline(fixture));
 
         box.Size = new Vector2(3f, 1f);
         host.Steps(1);
-        Assert.NotSame(fixture, box.Fixtures[0]);
+        var reshaped = Outline(box.Fixtures[0]);
+        Assert.NotSame(outline, reshaped);
+        Assert.Equal(3f, reshaped.Max(v => v.X) - reshaped.Min(v => v.X), 1e-4f);
         Assert.Equal(200f, body.AngularVelocity, 0.5f);
     }
 
@@ -124,4 +136,33 @@ public class Collider2DTests
         Assert.Contains("trigger-stay Floor", log.Events);
         Assert.True(ball.Position.Y < 0.45f, "a trigger no longer holds the ball");
     }
+
+    [Fact]
+    public void AKinematicTriggerShrinkingEveryStepLetsGoOfWhatItNoLongerReaches()
+    {
+        var host = PhysicsScene.Host();
+        var bar = host.Object("Bar", Vector2.Zero);
+        bar.Box(new Vector2(4f, 0.3f), trigger: true);
+        bar.Body(RigidbodyType2D.Kinematic);
+        var ball = host.Object("Ball", new Vector2(1.5f, 0f));
+        ball.Circle(0.2f);
+        ball.Body(gravityScale: 0f);
+        var log = ball.AddComponent<ContactRecorder>();
+        host.Steps(3);
+        Assert.Contains("trigger-stay Bar", log.Events);
+
+        var scale = 1f;
+        for (var step = 0; step < 10; step++)
+        {
+            scale -= 0.06f;
+            bar.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            host.Steps(1);
+            // The bar reaches out to 2 × scale; the ball's near side is at 1.3.
+            Assert.Equal(2f * scale >= 1.3f, !log.Events.Contains("trigger-exit Bar"));
+        }
+    }
+
+    /// <summary>The engine's polygon: a rebuilt or reshaped one has a new vertex list.</summary>
+    private static nkast.Aether.Physics2D.Common.Vertices Outline(nkast.Aether.Physics2D.Dynamics.Fixture fixture) =>
+        ((nkast.Aether.Physics2D.Collision.Shapes.PolygonShape)fixture.Shape).Vertices;
 }
