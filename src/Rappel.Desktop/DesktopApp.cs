@@ -218,6 +218,8 @@ public sealed class DesktopApp(DesktopOptions options)
             var warmStart = Stopwatch.GetTimestamp();
             if (frame >= WarmUpFrame && host.Graphics.BuildWarmUp(warmUp, warmUpViews))
                 window.Renderer.WarmUp(warmUp, warmUpViews);
+            while (host.Graphics.Ahead.Take() is { } ahead)
+                window.Renderer.Precache(ahead);
             warmed = Stopwatch.GetElapsedTime(warmStart);
             if (frame == 1)
             {

@@ -36,6 +36,8 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     // Every warm-up started, also those a reset forgot: each draws with the rasterizer's pictures until it ends.
     private readonly List<Task> _started = [];
     private readonly Dictionary<(Sprite Sprite, int W, int H), Task<byte[]?>> _readAhead = [];
+    // Rasters put in the cache ahead this run (see Precache), each asked for once: two writers of one file would race.
+    private readonly HashSet<(Sprite Sprite, int W, int H)> _precached = [];
     private readonly CancellationTokenSource _stopping = new();
     private int _rasterCount;
     private int _frame;
@@ -85,6 +87,25 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         _started.RemoveAll(t => t.IsCompleted);
         _started.Add(pixels);
         return (wanted, size, pixels);
+    }
+
+    /// <summary>
+    /// Starts rasterising into the raster cache, on workers, the sprites of a list at exactly the scale listed, whatever
+    /// the atlas holds now: art drawn ahead of a level's load (<see cref="ArtAhead"/>), so that its first frame reads back
+    /// the very rasters it would have made (also after the atlas starts afresh). Without a cache it does nothing.
+    /// </summary>
+    public void Precache(ReadOnlySpan<DrawCommand> commands)
+    {
+        if (cache == null)
+            return;
+        foreach (ref readonly var c in commands)
+            if (c.Kind == DrawCommandKind.Quad && c.Texture is Sprite { } sprite && HasArt(sprite))
+            {
+                var wanted = Wanted(RasterScale.Of(in c, sprite));
+                var size = PixelSize(sprite, wanted);
+                if (_precached.Add((sprite, size.W, size.H)))
+                    StartWarmUp(sprite, wanted);
+            }
     }
 
     /// <summary>
