@@ -36,8 +36,10 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     // Every warm-up started, also those a reset forgot: each draws with the rasterizer's pictures until it ends.
     private readonly List<Task> _started = [];
     private readonly Dictionary<(Sprite Sprite, int W, int H), Task<byte[]?>> _readAhead = [];
-    // Rasters put in the cache ahead this run (see Precache), each asked for once: two writers of one file would race.
+    // Rasters asked for ahead this run (see Precache), each once.
     private readonly HashSet<(Sprite Sprite, int W, int H)> _precached = [];
+    // Their pixels, from the frame they were asked for in, until a frame draws them or they grow stale.
+    private readonly Dictionary<(Sprite Sprite, int W, int H), (int Frame, Task<byte[]?> Pixels)> _ahead = [];
     private readonly CancellationTokenSource _stopping = new();
     private int _rasterCount;
     private int _frame;
@@ -57,6 +59,7 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         _alone.Clear();
         _warming.Clear(); // rasterised for the old window size
         _exact.Clear();
+        _ahead.Clear();
     }
 
     /// <summary>Starts rasterising, on workers, the sprites of a list that is not drawn (art about to be shown).</summary>
@@ -83,16 +86,22 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     private (float Scale, (int W, int H) Size, Task<byte[]?> Pixels) StartWarmUp(Sprite sprite, float wanted)
     {
         var size = PixelSize(sprite, wanted);
-        var pixels = Task.Factory.StartNew(() => Warmed(sprite, size.W, size.H), _stopping.Token, TaskCreationOptions.None, WarmUpScheduler);
+        return (wanted, size, Start(() => Warmed(sprite, size.W, size.H)));
+    }
+
+    private Task<byte[]?> Start(Func<byte[]?> work)
+    {
+        var pixels = Task.Factory.StartNew(work, _stopping.Token, TaskCreationOptions.None, WarmUpScheduler);
         _started.RemoveAll(t => t.IsCompleted);
         _started.Add(pixels);
-        return (wanted, size, pixels);
+        return pixels;
     }
 
     /// <summary>
-    /// Starts rasterising into the raster cache, on workers, the sprites of a list at exactly the scale listed, whatever
-    /// the atlas holds now: art drawn ahead of a level's load (<see cref="ArtAhead"/>), so that its first frame reads back
-    /// the very rasters it would have made (also after the atlas starts afresh). Without a cache it does nothing.
+    /// Starts getting, on workers, the pixels of a list's sprites at exactly the scale listed, whatever the atlas holds
+    /// now: art drawn ahead of a level's load (<see cref="ArtAhead"/>). Rasterised into the cache (or read from it) and
+    /// held, so that the level's first frame finds the very rasters it would have made and only uploads them (also
+    /// after the atlas starts afresh). Without a cache it does nothing.
     /// </summary>
     public void Precache(ReadOnlySpan<DrawCommand> commands)
     {
@@ -101,12 +110,15 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         foreach (ref readonly var c in commands)
             if (c.Kind == DrawCommandKind.Quad && c.Texture is Sprite { } sprite && HasArt(sprite))
             {
-                var wanted = Wanted(RasterScale.Of(in c, sprite));
-                var size = PixelSize(sprite, wanted);
+                var size = PixelSize(sprite, Wanted(RasterScale.Of(in c, sprite)));
                 if (_precached.Add((sprite, size.W, size.H)))
-                    StartWarmUp(sprite, wanted);
+                    StartPrecache(sprite, size);
             }
     }
+
+    // Apart from Precache, so that its loop makes no closure for sprites already asked for.
+    private void StartPrecache(Sprite sprite, (int W, int H) size) =>
+        _ahead[(sprite, size.W, size.H)] = (_frame, Start(() => Pixels(sprite, size.W, size.H, null)));
 
     /// <summary>
     /// Drops the warm-ups not started and waits for those under way: the rasterizer must outlive them, or a quit
@@ -172,6 +184,10 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         _frame = frame;
         if (frame % UnusedFrames != 0)
             return;
+        // Art got ahead of a level that did not come (another was chosen) is not held for ever: the cache keeps it.
+        foreach (var (key, ahead) in _ahead)
+            if (frame - ahead.Frame >= UnusedFrames)
+                _ahead.Remove(key);
         // Removing while enumerating is allowed for a dictionary.
         foreach (var (sprite, drawn) in _alone)
             if (frame - drawn >= UnusedFrames && _entries.Remove(sprite, out var entry))
@@ -218,7 +234,8 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
 
     /// <summary>
     /// The raster to make for a sprite wanted at a scale: the warmed-up one when it is ready and large enough, else
-    /// one warmed at exactly that scale; one still queued is not waited for, as it may stand behind many others.
+    /// one warmed at exactly that scale, else one got ahead at that size; one still queued is not waited for, as it may
+    /// stand behind many others.
     /// </summary>
     private (Sprite Sprite, float Scale, (int W, int H) Size, Task<byte[]?>? Warm) Job(Sprite sprite, float wanted)
     {
@@ -229,7 +246,10 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
             _exact.Remove(sprite);
             return (sprite, exact.Scale, exact.Size, exact.Pixels);
         }
-        return (sprite, wanted, PixelSize(sprite, wanted), null);
+        var size = PixelSize(sprite, wanted);
+        if (_ahead.Remove((sprite, size.W, size.H), out var ahead) && ahead.Pixels.IsCompletedSuccessfully)
+            return (sprite, wanted, size, ahead.Pixels);
+        return (sprite, wanted, size, null);
     }
 
     private byte[]? ReadAhead(Sprite sprite, (int W, int H) size) =>
