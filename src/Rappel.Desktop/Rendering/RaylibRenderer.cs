@@ -60,7 +60,7 @@ public sealed class RaylibRenderer : IDisposable
             _sprites.WarmUpExact(exact.Commands);
     }
 
-    /// <summary>Rasterises into the raster cache, on workers, art drawn ahead of its showing (see <see cref="SpriteTextures.Precache"/>).</summary>
+    /// <summary>Gets the pixels of art drawn ahead of its showing on workers, and holds them (see <see cref="SpriteTextures.Precache"/>).</summary>
     public void Precache(DrawList list) => _sprites.Precache(list.Commands);
 
     /// <summary>Reads from the raster cache, on workers, the art of a list about to be drawn (see <see cref="SpriteTextures.ReadAhead"/>).</summary>

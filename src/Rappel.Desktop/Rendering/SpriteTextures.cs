@@ -118,7 +118,7 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
 
     // Apart from Precache, so that its loop makes no closure for sprites already asked for.
     private void StartPrecache(Sprite sprite, (int W, int H) size) =>
-        _ahead[(sprite, size.W, size.H)] = (_frame, Start(() => Pixels(sprite, size.W, size.H, null)));
+        _ahead[(sprite, size.W, size.H)] = (_frame, Start(() => Pixels(sprite, size.W, size.H, null, keepPicture: false)));
 
     /// <summary>
     /// Drops the warm-ups not started and waits for those under way: the rasterizer must outlive them, or a quit
@@ -271,16 +271,19 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
 
     /// <summary>
     /// From the cache, else rasterised (and cached); safe to call from several threads at once. A frame waiting
-    /// for the pixels is told what they cost it; a warm-up passes none.
+    /// for the pixels is told what they cost it; a warm-up passes none. Art got ahead keeps no picture of its own
+    /// (<paramref name="keepPicture"/> false): the level's warm-ups and frames then parse and keep pictures as they
+    /// would have, so what they find ready, and when, stays the same (kept from here, the level's second frame took
+    /// a warm-up's larger raster where it had made its own, and the process peaked about 120 MiB higher).
     /// </summary>
-    private byte[]? Pixels(Sprite sprite, int w, int h, FrameArt? waiting)
+    private byte[]? Pixels(Sprite sprite, int w, int h, FrameArt? waiting, bool keepPicture = true)
     {
         if (cache?.TryRead(sprite, w, h) is { } cached)
         {
             waiting?.AddReadBack();
             return cached;
         }
-        var pixels = rasterizer.Rasterize(sprite, w, h);
+        var pixels = keepPicture ? rasterizer.Rasterize(sprite, w, h) : SvgRasterizer.RasterizeOnce(sprite, w, h);
         Interlocked.Increment(ref _rasterCount);
         waiting?.AddRaster(sprite.Path, w, h);
         if (pixels != null)

@@ -15,6 +15,9 @@ public sealed class ArtAhead
     private const float Unclipped = 1e6f;
     private readonly Queue<DrawList> _lists = new();
 
+    /// <summary>Whether a program takes the lists (the window does); where none does (headless runs), nothing is drawn ahead.</summary>
+    public bool Wanted { get; set; }
+
     /// <summary>
     /// Lists every renderer under <paramref name="root"/>, asleep, inactive and faded out ones included (they are what
     /// will show once it wakes), drawn through <paramref name="worldToPixels"/> wherever it stands.

@@ -30,10 +30,13 @@ public sealed class LevelArtAhead
         _look = look;
     }
 
-    /// <summary>The view and look a level loaded by <paramref name="game"/> would have now; null without a gameplay camera or level root.</summary>
+    /// <summary>
+    /// The view and look a level loaded by <paramref name="game"/> would have now; null when no program takes art drawn
+    /// ahead, or without a gameplay camera or level root.
+    /// </summary>
     public static LevelArtAhead? For(GameController game)
     {
-        if (game.CameraFollow?.GetComponent<Platform.Rendering.Camera>() is not { } camera || game.levelParent is not { } parent)
+        if (!game.Host.Graphics.Ahead.Wanted || game.CameraFollow?.GetComponent<Platform.Rendering.Camera>() is not { } camera || game.levelParent is not { } parent)
             return null;
         var look = UIController.instance?.shopPopup is { } shop ? WornLook.Of(shop) : null;
         return new LevelArtAhead(game.Host.Graphics.Ahead, game.Host.Resources, Affine.From3D(parent.LocalToWorld) * camera.WorldToPixels, look);
@@ -55,10 +58,10 @@ public sealed class LevelArtAhead
                 rope.Hang();
             _ahead.Draw(root, _levelToPixels);
         }
-        catch (ContentException e)
+        catch (Exception e)
         {
-            // Its load says so; only the warm-up is lost.
-            Log.Info($"{level} not drawn ahead: {e.Message}");
+            // On a worker nobody else would hear of it; only the warm-up is lost (a broken file is also refused by its load).
+            Log.Warning($"{level} not drawn ahead: {e.Message}");
         }
     }
 }

@@ -12,12 +12,13 @@ public sealed class LevelArtAheadTests
     public void What_a_level_draws_in_its_first_frames_is_found_ahead_at_the_size_and_in_the_look_it_is_drawn(int level)
     {
         using var world = new PlayWorld(1, null, (1, Real(1)), (level, Real(level)));
+        var ahead = world.Host.Graphics.Ahead;
+        ahead.Wanted = true; // as the window takes it
         var shop = world.Screens.shopPopup!;
         shop.ChangeSkin(SkinType.Skin3);
         shop.ChangeHat(HatType.Hat7);
         shop.ChangeLine(LineType.Chain);
         world.Steps(2);
-        var ahead = world.Host.Graphics.Ahead;
         // The playing level, found again in each of the three new looks.
         for (var look = 0; look < 3; look++)
             Assert.True(SpinWait.SpinUntil(() => ahead.Take() != null, TimeSpan.FromSeconds(30)));
