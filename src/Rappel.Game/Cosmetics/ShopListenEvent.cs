@@ -64,7 +64,7 @@ public sealed class ShopListenEvent : Behaviour
             Wear(WornLook.Of(shop));
     }
 
-    /// <summary>Dresses the display in its kind of <paramref name="look"/>; a missing part of it keeps the display's own.</summary>
+    /// <summary>Dresses the display in its kind of <paramref name="look"/>; what the look lacks, the display keeps its own.</summary>
     public void Wear(WornLook look)
     {
         switch (_dataType)
