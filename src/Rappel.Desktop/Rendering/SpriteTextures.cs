@@ -273,8 +273,8 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     /// From the cache, else rasterised (and cached); safe to call from several threads at once. A frame waiting
     /// for the pixels is told what they cost it; a warm-up passes none. Art got ahead keeps no picture of its own
     /// (<paramref name="keepPicture"/> false): the level's warm-ups and frames then parse and keep pictures as they
-    /// would have, so what they find ready, and when, stays the same (kept from here, the level's second frame took
-    /// a warm-up's larger raster where it had made its own, and the process peaked about 120 MiB higher).
+    /// would have, so they finish when they did (kept from here, they finished sooner, and the level's second frame
+    /// took a warm-up's larger raster where it used to make its own).
     /// </summary>
     private byte[]? Pixels(Sprite sprite, int w, int h, FrameArt? waiting, bool keepPicture = true)
     {
