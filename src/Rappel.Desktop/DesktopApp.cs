@@ -75,6 +75,7 @@ public sealed class DesktopApp(DesktopOptions options)
         host.Graphics.TextMeasurer = fonts;
         host.Graphics.ScreenSize = new Vector2(options.Width, options.Height);
         host.Graphics.VideoDecoder = new FfmpegVideoDecoder();
+        host.Graphics.Ahead.Wanted = true; // the loop takes it
         var forked = startup.ElapsedMilliseconds;
         // The scene is built and settled on a worker while the window opens: it needs no window, only the fonts to
         // measure with. raylib's stand-in font measures only once there is a window, so without fonts it waits for it.
@@ -222,6 +223,8 @@ public sealed class DesktopApp(DesktopOptions options)
                 window.Renderer.WarmUp(warmUp, warmUpViews);
             else if (stepped + built + drawn < QuietFrame)
                 window.Renderer.MakeSparePage();
+            while (host.Graphics.Ahead.Take() is { } ahead)
+                window.Renderer.Precache(ahead);
             warmed = Stopwatch.GetElapsedTime(warmStart);
             if (frame == 1)
             {

@@ -145,6 +145,41 @@ public sealed class WindowDrawingTests(WindowFixture fixture) : IClassFixture<Wi
         Assert.Equal(pages - 1, renderer.AtlasPages);
     }
 
+    [DisplayFact]
+    public void ArtDrawnAheadIsRasterisedAtTheSizeItsFrameAsksAndThatFrameRasterisesNothing()
+    {
+        _ = fixture.Window; // the atlas needs its graphics context
+        var folder = Directory.CreateTempSubdirectory("rappel-ahead-");
+        try
+        {
+            var cache = new RasterCache(folder.FullName);
+            var frame = new FrameArt();
+            using var atlas = new TextureAtlas();
+            using var rasterizer = new SvgRasterizer();
+            var textures = new SpriteTextures(atlas, rasterizer, cache, frame);
+            var art = new Sprite("ahead", new Vector2(100, 50))
+            {
+                SvgText = """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="50"><rect width="100" height="50" fill="#00FF00"/></svg>""",
+            };
+            var list = new DrawList();
+            list.BeginPass(new Rappel.Platform.Core.Rect(0, 0, 200, 200), Matrix3x2.CreateScale(60f)); // 0.6 of the art's size
+            list.AddSprite(art, Matrix3x2.Identity, Color.White);
+
+            textures.Precache(list.Commands);
+
+            // Rounded up to a quarter octave, as a frame rounds it: 2^-0.5 of 100 × 50.
+            Assert.True(SpinWait.SpinUntil(() => cache.Contains(art, 71, 36), TimeSpan.FromSeconds(30)));
+            textures.Prepare(list.Commands);
+            Assert.Equal(0, frame.Rasterised);
+            Assert.Equal(1, textures.RasterCount);
+            textures.StopWarmUps();
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     private static byte[] Picture(int width, int height) =>
         Enumerable.Range(0, width * height * 4).Select(i => (byte)(i * 7 % 251)).ToArray();
 

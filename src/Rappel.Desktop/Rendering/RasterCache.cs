@@ -80,13 +80,14 @@ public sealed class RasterCache
             return Task.CompletedTask;
         return Task.Run(() =>
         {
+            // A file of its own per writer: a frame and a warm-up may write the same raster at once.
+            var temp = $"{path}.{Environment.CurrentManagedThreadId}.tmp";
             try
             {
                 Span<byte> header = stackalloc byte[HeaderSize];
                 BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
                 BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
                 BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
-                var temp = path + ".tmp";
                 using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write))
                 {
                     RandomAccess.Write(handle, header, 0);
@@ -96,7 +97,7 @@ public sealed class RasterCache
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                TryDelete(path + ".tmp");
+                TryDelete(temp);
                 // Workers racing here may each see the failure; only the first says so.
                 if (Interlocked.Exchange(ref _stopped, 1) == 0)
                     Log.Warning($"Drawing: rasters are no longer cached this run ({e.Message}).");

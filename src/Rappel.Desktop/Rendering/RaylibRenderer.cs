@@ -68,6 +68,9 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Makes the atlas's next page ahead, when the pages in use are filling up (see <see cref="TextureAtlas.MakeSpare"/>); call after a quiet frame.</summary>
     public bool MakeSparePage() => _atlas.MakeSpare();
 
+    /// <summary>Gets the pixels of art drawn ahead of its showing on workers, and holds them (see <see cref="SpriteTextures.Precache"/>).</summary>
+    public void Precache(DrawList list) => _sprites.Precache(list.Commands);
+
     /// <summary>Reads from the raster cache, on workers, the art of a list about to be drawn (see <see cref="SpriteTextures.ReadAhead"/>).</summary>
     public void ReadAhead(DrawList list) => _sprites.ReadAhead(list.Commands);
 

@@ -37,6 +37,10 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     // Every warm-up started, also those a reset forgot: each draws with the rasterizer's pictures until it ends.
     private readonly List<Task> _started = [];
     private readonly Dictionary<(Sprite Sprite, int W, int H), Task<byte[]?>> _readAhead = [];
+    // Rasters asked for ahead this run (see Precache), each once.
+    private readonly HashSet<(Sprite Sprite, int W, int H)> _precached = [];
+    // Their pixels, from the frame they were asked for in, until a frame draws them or they grow stale.
+    private readonly Dictionary<(Sprite Sprite, int W, int H), (int Frame, Task<byte[]?> Pixels)> _ahead = [];
     private readonly CancellationTokenSource _stopping = new();
     private int _rasterCount;
     private int _frame;
@@ -56,6 +60,7 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         _alone.Clear();
         _warming.Clear(); // rasterised for the old window size
         _exact.Clear();
+        _ahead.Clear();
     }
 
     /// <summary>Starts rasterising, on workers, the sprites of a list that is not drawn (art about to be shown).</summary>
@@ -92,11 +97,39 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     private (float Scale, (int W, int H) Size, Task<byte[]?> Pixels) StartWarmUp(Sprite sprite, float wanted)
     {
         var size = PixelSize(sprite, wanted);
-        var pixels = Task.Factory.StartNew(() => Warmed(sprite, size.W, size.H), _stopping.Token, TaskCreationOptions.None, WarmUpScheduler);
+        return (wanted, size, Start(() => Warmed(sprite, size.W, size.H)));
+    }
+
+    private Task<byte[]?> Start(Func<byte[]?> work)
+    {
+        var pixels = Task.Factory.StartNew(work, _stopping.Token, TaskCreationOptions.None, WarmUpScheduler);
         _started.RemoveAll(t => t.IsCompleted);
         _started.Add(pixels);
-        return (wanted, size, pixels);
+        return pixels;
     }
+
+    /// <summary>
+    /// Starts getting, on workers, the pixels of a list's sprites at exactly the scale listed, whatever the atlas holds
+    /// now: art drawn ahead of a level's load (<see cref="ArtAhead"/>). Rasterised into the cache (or read from it) and
+    /// held, so that the level's first frame finds the very rasters it would have made and only uploads them (also
+    /// after the atlas starts afresh). Without a cache it does nothing.
+    /// </summary>
+    public void Precache(ReadOnlySpan<DrawCommand> commands)
+    {
+        if (cache == null)
+            return;
+        foreach (ref readonly var c in commands)
+            if (c.Kind == DrawCommandKind.Quad && c.Texture is Sprite { } sprite && HasArt(sprite))
+            {
+                var size = PixelSize(sprite, Wanted(RasterScale.Of(in c, sprite)));
+                if (_precached.Add((sprite, size.W, size.H)))
+                    StartPrecache(sprite, size);
+            }
+    }
+
+    // Apart from Precache, so that its loop makes no closure for sprites already asked for.
+    private void StartPrecache(Sprite sprite, (int W, int H) size) =>
+        _ahead[(sprite, size.W, size.H)] = (_frame, Start(() => Pixels(sprite, size.W, size.H, null, keepPicture: false)));
 
     /// <summary>
     /// Drops the warm-ups not started and waits for those under way: the rasterizer must outlive them, or a quit
@@ -162,6 +195,10 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         _frame = frame;
         if (frame % UnusedFrames != 0)
             return;
+        // Art got ahead of a level that did not come (another was chosen) is not held for ever: the cache keeps it.
+        foreach (var (key, ahead) in _ahead)
+            if (frame - ahead.Frame >= UnusedFrames)
+                _ahead.Remove(key);
         // Removing while enumerating is allowed for a dictionary.
         foreach (var (sprite, drawn) in _alone)
             if (frame - drawn >= UnusedFrames && _entries.Remove(sprite, out var entry))
@@ -208,7 +245,8 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
 
     /// <summary>
     /// The raster to make for a sprite wanted at a scale: the warmed-up one when it is ready and large enough, else
-    /// one warmed at exactly that scale; one still queued is not waited for, as it may stand behind many others.
+    /// one warmed at exactly that scale, else one got ahead at that size; one still queued is not waited for, as it may
+    /// stand behind many others.
     /// </summary>
     private (Sprite Sprite, float Scale, (int W, int H) Size, Task<byte[]?>? Warm) Job(Sprite sprite, float wanted)
     {
@@ -219,7 +257,10 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
             _exact.Remove((sprite, wanted));
             return (sprite, wanted, exact.Size, exact.Pixels);
         }
-        return (sprite, wanted, PixelSize(sprite, wanted), null);
+        var size = PixelSize(sprite, wanted);
+        if (_ahead.Remove((sprite, size.W, size.H), out var ahead) && ahead.Pixels.IsCompletedSuccessfully)
+            return (sprite, wanted, size, ahead.Pixels);
+        return (sprite, wanted, size, null);
     }
 
     private byte[]? ReadAhead(Sprite sprite, (int W, int H) size) =>
@@ -241,16 +282,19 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
 
     /// <summary>
     /// From the cache, else rasterised (and cached); safe to call from several threads at once. A frame waiting
-    /// for the pixels is told what they cost it; a warm-up passes none.
+    /// for the pixels is told what they cost it; a warm-up passes none. Art got ahead keeps no picture of its own
+    /// (<paramref name="keepPicture"/> false): the level's warm-ups and frames then parse and keep pictures as they
+    /// would have, so they finish when they did (kept from here, they finished sooner, and the level's second frame
+    /// took a warm-up's larger raster where it used to make its own).
     /// </summary>
-    private byte[]? Pixels(Sprite sprite, int w, int h, FrameArt? waiting)
+    private byte[]? Pixels(Sprite sprite, int w, int h, FrameArt? waiting, bool keepPicture = true)
     {
         if (cache?.TryRead(sprite, w, h) is { } cached)
         {
             waiting?.AddReadBack();
             return cached;
         }
-        var pixels = rasterizer.Rasterize(sprite, w, h);
+        var pixels = keepPicture ? rasterizer.Rasterize(sprite, w, h) : SvgRasterizer.RasterizeOnce(sprite, w, h);
         Interlocked.Increment(ref _rasterCount);
         waiting?.AddRaster(sprite.Path, w, h);
         if (pixels != null)

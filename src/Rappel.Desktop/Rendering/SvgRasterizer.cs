@@ -10,7 +10,7 @@ namespace Rappel.Desktop.Rendering;
 /// Turns a sprite's SVG into straight-alpha RGBA pixels at a chosen size. Each sprite's drawing is kept as a
 /// picture of its own, so drawing it at a new size costs one raster, not a parse; the parsed document, a large
 /// tree of small objects, is let go at once (kept, every garbage collection of the first screens copied it).
-/// Art that cannot be read logs once and rasterises as nothing. Different sprites may be rasterised on
+/// Art that cannot be read logs once (and once more for each raster got without a picture) and rasterises as nothing. Different sprites may be rasterised on
 /// different threads at once.
 /// </summary>
 public sealed class SvgRasterizer : IDisposable
@@ -41,6 +41,13 @@ public sealed class SvgRasterizer : IDisposable
     public byte[]? Rasterize(Sprite sprite, int width, int height)
     {
         var picture = _pictures.GetOrAdd(sprite, s => new Lazy<SKPicture?>(() => Parse(s))).Value;
+        return picture != null ? Render(picture, width, height) : null;
+    }
+
+    /// <summary>As <see cref="Rasterize"/>, but parsing afresh and keeping no picture of the sprite; any thread.</summary>
+    public static byte[]? RasterizeOnce(Sprite sprite, int width, int height)
+    {
+        using var picture = Parse(sprite);
         return picture != null ? Render(picture, width, height) : null;
     }
 

@@ -60,26 +60,31 @@ public sealed class ShopListenEvent : Behaviour
 
     private void UpdateData(ShopDataType type)
     {
-        if (type != _dataType || UIController.instance?.shopPopup is not { } shop)
-            return;
-        switch (type)
+        if (type == _dataType && UIController.instance?.shopPopup is { } shop)
+            Wear(WornLook.Of(shop));
+    }
+
+    /// <summary>Dresses the display in its kind of <paramref name="look"/>; what the look lacks, the display keeps its own.</summary>
+    public void Wear(WornLook look)
+    {
+        switch (_dataType)
         {
-            case ShopDataType.Hat when shop.CurrentHat?.Data is { } hat && _skeltonAnimationHat is ISkeletonDisplay display:
+            case ShopDataType.Hat when look.Hat is { } hat && _skeltonAnimationHat is ISkeletonDisplay display:
                 display.Skeleton.SetAttachment(HatSlot, hat.AttachmentName.Length == 0 ? null : hat.AttachmentName);
                 break;
-            case ShopDataType.Skin when shop.CurrentSkin?.Data is { SkinName.Length: > 0 } skin && _skeletonAnimation is ISkeletonDisplay display:
+            case ShopDataType.Skin when look.Skin is { SkinName.Length: > 0 } skin && _skeletonAnimation is ISkeletonDisplay display:
                 display.Skeleton.SetSkin(skin.SkinName);
                 break;
-            case ShopDataType.Line when shop.CurrentLine?.Data is { } line:
-                ApplyLine(shop, line);
+            case ShopDataType.Line when look.Line is { } line:
+                ApplyLine(line, look.LineMaterial);
                 break;
         }
     }
 
-    private void ApplyLine(ShopPopup shop, ShopLineData line)
+    private void ApplyLine(ShopLineData line, Material? material)
     {
         // A missing material keeps the rope's own look.
-        if (shop.Art.Material(line.MaterialPath) is { } material && _lineRendererTop != null && _lineRendererBottom != null)
+        if (material != null && _lineRendererTop != null && _lineRendererBottom != null)
         {
             SetMaterial(_lineRendererTop, material);
             SetMaterial(_lineRendererBottom, material);

@@ -60,6 +60,8 @@ public sealed class GameController : Behaviour
     /// <summary>The level being compiled ahead (see <see cref="PrepareLevel"/>), for callers that wait for it; null when none is.</summary>
     public Task? Preparing => _prepared?.Template;
 
+    private static readonly string[] LookChanges = [EventName.On_Line_Changed, EventName.On_Skin_Changed, EventName.On_Hat_Changed];
+
     private static int TotalLevel => SectionSettings.TotalLevel;
 
     protected override void Awake()
@@ -89,6 +91,14 @@ public sealed class GameController : Behaviour
         if (canvasScaler != null)
             canvasScaler.MatchWidthOrHeight = MatchFor(aspect, canvasScaler.MatchWidthOrHeight);
         currentLevelID = SectionSettings.CurrentLevel;
+        foreach (var look in LookChanges)
+            EventDispacher.AddListener(look, DrawAheadInNewLook);
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var look in LookChanges)
+            EventDispacher.RemoveListener(look, DrawAheadInNewLook);
     }
 
     /// <summary>Match width (0) below 9:16, height (1) above it; a 9:16 screen keeps the scene's value.</summary>
@@ -251,8 +261,9 @@ public sealed class GameController : Behaviour
     }
 
     /// <summary>
-    /// Starts compiling level <paramref name="id"/> on a worker ahead of its load, and holds it until a level loads
-    /// (<see cref="Preparing"/> tells when it is done); a number without a level file is skipped.
+    /// Starts compiling level <paramref name="id"/> on a worker ahead of its load, then finding its art, and holds it until a
+    /// level loads (<see cref="Preparing"/> tells when it is compiled); a number without a level file is skipped. Called
+    /// wherever the level to come is known before it loads: the win, a press on a level, play or skip.
     /// </summary>
     public void PrepareLevel(int id)
     {
@@ -260,7 +271,33 @@ public sealed class GameController : Behaviour
         if (id < 1 || id > TotalLevel || !Host.Resources.Exists<Prefab>(path))
             return;
         var resources = Host.Resources;
-        _prepared = (id, Task.Run(() => resources.TryLoad<Prefab>(path, out var template) ? template : null));
+        var template = Task.Run(() => resources.TryLoad<Prefab>(path, out var level) ? level : null);
+        _prepared = (id, template);
+        DrawAhead(template);
+    }
+
+    /// <summary>
+    /// Once compiled, the level's art is found on a worker as it will be drawn and worn (see <see cref="LevelArtAhead"/>),
+    /// for the program to rasterise before its first frame.
+    /// </summary>
+    private void DrawAhead(Task<Prefab?> template)
+    {
+        if (LevelArtAhead.For(this) is not { } art)
+            return;
+        template.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully && t.Result is { } level)
+                art.Draw(level);
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>A look put on changes what the hero and the rope draw: the art of the levels held is found again in it.</summary>
+    private void DrawAheadInNewLook()
+    {
+        if (_prepared is { } prepared)
+            DrawAhead(prepared.Template);
+        if (_playingTemplate != null && currentLevel != null)
+            DrawAhead(Task.FromResult<Prefab?>(_playingTemplate));
     }
 
     public void DoLose()

@@ -80,6 +80,7 @@ public sealed class GamePlay : Behaviour
             ui.ShowNotice(NoticeBanner.LevelUnavailable(next));
             return;
         }
+        current.PrepareLevel(next);
         Bridge.Instance?.ShowRewardedAd(() =>
         {
             if (GameController.instance is not { } game)

@@ -147,6 +147,8 @@ public sealed class Home : Behaviour
 
     public void OnClickBtnPlay()
     {
+        if (GameController.instance is { } ahead)
+            ahead.PrepareLevel(ahead.currentLevelID);
         Screens?.StartFadeScreen(() =>
         {
             OnClose();

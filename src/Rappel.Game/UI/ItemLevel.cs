@@ -79,6 +79,7 @@ public sealed class ItemLevel : Behaviour
         if (SoundManager.instance is { } sound)
             sound.PlayAudioClip(sound.choiceLevel);
         var level = ID;
+        GameController.instance?.PrepareLevel(level);
         UIController.instance?.StartFadeScreen(() =>
         {
             UIController.instance?.gamePlay?.OnOpen();

@@ -93,6 +93,8 @@ public sealed class LevelCellView : Behaviour
             ui.ShowNotice(NoticeBanner.LevelUnavailable(level));
             return;
         }
+        // Its art is found and rasterised during the fade (or the video) before it.
+        game.PrepareLevel(level);
         var list = ListLevelNew.instance;
         if (level > SectionSettings.LastLevel)
         {

@@ -43,6 +43,9 @@ public sealed class Graphics
 
     public ITextMeasurer TextMeasurer { get; set; } = HeadlessTextMeasurer.Instance;
 
+    /// <summary>Art of trees not live yet (a level about to load), drawn ahead for the program to rasterise.</summary>
+    public ArtAhead Ahead { get; } = new();
+
     /// <summary>Decodes files for video players; null where nothing can (headless runs).</summary>
     public IVideoDecoder? VideoDecoder { get; set; }
 

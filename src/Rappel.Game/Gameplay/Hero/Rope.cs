@@ -26,6 +26,17 @@ public sealed class Rope : Behaviour
             Set(LineBottom, hero.RopePosDown, _endPos);
     }
 
+    /// <summary>Both lines straight from the anchor to the end, as no hero holds them yet: a level built ahead of play, drawn to find its art.</summary>
+    public void Hang()
+    {
+        if (_startPos == null || _endPos == null)
+            return;
+        if (LineTop != null)
+            Set(LineTop, _startPos, _endPos);
+        if (LineBottom != null)
+            Set(LineBottom, _startPos, _endPos);
+    }
+
     private static void Set(LineRenderer line, Transform from, Transform to)
     {
         if (line.PositionCount != 2)
