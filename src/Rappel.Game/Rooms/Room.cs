@@ -85,19 +85,12 @@ public sealed class Room : Behaviour
         if (MissingParts() is { Length: > 0 } missing)
         {
             Log.Error($"Room {ID} lacks {missing}; it stays empty.");
-            container?.SetActive(false);
             Enabled = false;
-            return;
         }
-        if (Popup == null)
+        else if (Popup == null)
             Log.Warning($"Room {ID} was opened without the decoration popup; its items follow an empty list.");
-        if (ID == 2 && SectionSettings.LastLevel < UnlockLevel)
-        {
-            container!.SetActive(false);
-            Popup?.ShowHideUnlockLv30(true);
+        if (!ShowPlaced())
             return;
-        }
-        Popup?.ShowHideUnlockLv30(false);
         foreach (var item in items)
             item.Initialize(this);
 
@@ -121,6 +114,30 @@ public sealed class Room : Behaviour
                 break;
         }
         GenerateCoinIcon();
+    }
+
+    /// <summary>
+    /// Shows what the room shows from its first frame on: the placed items only, or nothing while it lacks a part or
+    /// (the bathroom, with the lock panel instead) its level is not reached; false then. The popup calls it as it
+    /// loads the room, as that frame is drawn before Start, which calls it again.
+    /// </summary>
+    public bool ShowPlaced()
+    {
+        if (MissingParts().Length > 0)
+        {
+            container?.SetActive(false);
+            return false;
+        }
+        if (ID == 2 && SectionSettings.LastLevel < UnlockLevel)
+        {
+            container!.SetActive(false);
+            Popup?.ShowHideUnlockLv30(true);
+            return false;
+        }
+        Popup?.ShowHideUnlockLv30(false);
+        foreach (var item in items)
+            item.SceneObject.SetActive(ActiveIds.Contains(item.ID));
+        return true;
     }
 
     protected override void Update()

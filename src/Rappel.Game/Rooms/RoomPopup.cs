@@ -194,6 +194,9 @@ public sealed class RoomPopup : Behaviour
         rightButton?.SetActive(livingRoom);
         if (roomTittleText != null)
             roomTittleText.Value = livingRoom ? LivingRoomTitle : BathroomTitle;
+        // The frame it opens in is drawn before the room starts.
+        if (currentRoom != null)
+            currentRoom.ShowPlaced();
     }
 
     public void ShowHideUnlockLv30(bool isShow)

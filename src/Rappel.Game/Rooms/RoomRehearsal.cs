@@ -7,10 +7,9 @@ namespace Rappel.Game.Rooms;
 /// <summary>
 /// Both rooms' art rasterised before they first open: at the warm-up an inactive copy of each room file is loaded
 /// beside the room parent (never awake, never drawn, nothing of it runs; one room a warm-up call) and its sprites,
-/// every item shown or hidden, are drawn (<see cref="Platform.Rendering.Graphics.AddWarmUpTree"/>) as a room's first
-/// frame draws its file, all items shown: through the room camera as it stands (the first room opened comes before
-/// the view first fits the camera, in its late update) and as the view fits it (a room opened after another), so
-/// that frame finds the very rasters it would have made.
+/// every item shown or hidden (the one placed later included), are drawn
+/// (<see cref="Platform.Rendering.Graphics.AddWarmUpTree"/>) through the camera as the view fits it, as every frame
+/// of the room draws them from its first, so those frames find the very rasters they would have made.
 /// </summary>
 public static class RoomRehearsal
 {
@@ -24,9 +23,7 @@ public static class RoomRehearsal
             // The file is read on a worker while the screens' warm-up is made, so the copy's own call only builds it.
             host.Graphics.AddWarmUp(_ => Read());
             Transform? copy = null;
-            Func<Transform?> tree = () => copy ??= Load(host, view, Read().Result);
-            host.Graphics.AddWarmUpTree(() => view._camera?.WorldToPixels, tree);
-            host.Graphics.AddWarmUpTree(view.FittedWorldToPixels, tree);
+            host.Graphics.AddWarmUpTree(view.FittedWorldToPixels, () => copy ??= Load(host, view, Read().Result));
         }
     }
 

@@ -24,8 +24,11 @@ public sealed class RoomView : Behaviour
 
     protected override void OnEnable()
     {
-        if (_camera != null)
-            _camera.Enabled = true;
+        if (_camera == null)
+            return;
+        _camera.Enabled = true;
+        // The frame the popup opens in is drawn before this view's first late update.
+        Fit();
     }
 
     protected override void OnDisable()
@@ -37,34 +40,21 @@ public sealed class RoomView : Behaviour
     protected override void LateUpdate() => Fit();
 
     /// <summary>
-    /// The zoom the camera draws the room with once fitted (for warm-ups: only the zoom matters), computed as the
-    /// camera computes it, without touching the camera; null while the rect has no size.
+    /// The camera fitted to the rect as it is laid out now, as the room's frames draw through it (the warm-up asks it
+    /// while the popup is closed); null while the rect has no size.
     /// </summary>
-    public Matrix3x2? FittedWorldToPixels()
-    {
-        if (Fitting() is not var (viewport, size))
-            return null;
-        var pixelsPerUnit = viewport.Height * Host.Graphics.ScreenSize.Y / (2f * size);
-        return new Matrix3x2(pixelsPerUnit, 0f, 0f, -pixelsPerUnit, 0f, 0f);
-    }
+    public Matrix3x2? FittedWorldToPixels() => Fit() ? _camera!.WorldToPixels : null;
 
-    /// <summary>The camera's viewport and size for the rect as it is laid out now; null while it has no size.</summary>
-    private (Rect Viewport, float Size)? Fitting()
+    /// <summary>Places the camera on the room under the rect, as it is laid out now; false while the rect has no size.</summary>
+    public bool Fit()
     {
-        if (((RectTransform)Transform).ScreenViewport(Host.Graphics.ScreenSize) is not { } viewport)
-            return null;
+        if (_camera == null || roomParent == null || ((RectTransform)Transform).ScreenViewport(Host.Graphics.ScreenSize) is not { } viewport)
+            return false;
         var bounds = ((RectTransform)Transform).WorldBounds;
-        return (viewport, RoomWidth * bounds.Height / bounds.Width / 2f);
-    }
-
-    /// <summary>Places the camera on the room under the rect, as it is laid out now.</summary>
-    public void Fit()
-    {
-        if (_camera == null || roomParent == null || Fitting() is not var (viewport, size))
-            return;
         _camera.Viewport = viewport;
-        _camera.OrthographicSize = size;
+        _camera.OrthographicSize = RoomWidth * bounds.Height / bounds.Width / 2f;
         var floor = roomParent.Position;
         _camera.Transform.Position = new Vector3(floor.X, floor.Y - HiddenFloor + _camera.OrthographicSize, floor.Z - 10f);
+        return true;
     }
 }
