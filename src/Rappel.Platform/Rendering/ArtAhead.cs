@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rappel.Platform.Core;
 using Rappel.Platform.Scene;
 
 namespace Rappel.Platform.Rendering;
@@ -12,7 +11,6 @@ namespace Rappel.Platform.Rendering;
 /// </summary>
 public sealed class ArtAhead
 {
-    private const float Unclipped = 1e6f;
     private readonly Queue<DrawList> _lists = new();
 
     /// <summary>Whether a program takes the lists (the window does); where none does (headless runs), nothing is drawn ahead.</summary>
@@ -25,19 +23,9 @@ public sealed class ArtAhead
     public void Draw(SceneObject root, Matrix3x2 worldToPixels)
     {
         var list = new DrawList { Ahead = true };
-        list.BeginPass(new Rect(-Unclipped, -Unclipped, 2 * Unclipped, 2 * Unclipped), worldToPixels);
+        list.BeginPass(Graphics.Everywhere, worldToPixels);
         foreach (var renderer in root.GetComponentsInChildren<Renderer>(includeInactive: true))
-        {
-            list.Transform = worldToPixels;
-            try
-            {
-                renderer.Draw(list);
-            }
-            catch (Exception e) when (!root.Host.RethrowExceptions)
-            {
-                Log.Error($"{renderer}.Draw ahead failed: {e}");
-            }
-        }
+            Graphics.Draw(renderer, list);
         list.Transform = Matrix3x2.Identity;
         lock (_lists)
             _lists.Enqueue(list);

@@ -18,7 +18,7 @@ public sealed class Graphics
 
     private const float Unclipped = 1e6f;
     // Warm-ups are unclipped: what is shown later may stand off screen now (a page slid aside, a list's far rows).
-    private static readonly Rect Everywhere = new(-Unclipped, -Unclipped, 2 * Unclipped, 2 * Unclipped);
+    internal static readonly Rect Everywhere = new(-Unclipped, -Unclipped, 2 * Unclipped, 2 * Unclipped);
     private readonly List<Action<DrawList>> _warmUps = [];
     private readonly List<Func<Matrix3x2?>> _warmUpViews = [];
     // Drawn into the exact-scale list one a call, after the screens' list (see BuildWarmUp).
@@ -256,14 +256,15 @@ public sealed class Graphics
         }
     }
 
-    private void Draw(Renderer r, DrawList list)
+    /// <summary>Draws one renderer, keeping the list's transform; a renderer that throws is logged and skipped.</summary>
+    internal static void Draw(Renderer r, DrawList list)
     {
         var transform = list.Transform;
         try
         {
             r.Draw(list);
         }
-        catch (Exception e) when (!_host.RethrowExceptions)
+        catch (Exception e) when (!r.Host.RethrowExceptions)
         {
             Log.Error($"{r}.Draw failed: {e}");
         }
