@@ -91,6 +91,15 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Draws the list and shows the frame; with a path, the frame is also saved as a PNG first.</summary>
     public void Present(DrawList list, string? screenshotPath = null)
     {
+        // The art is uploaded before the frame begins: uploads while it draws wait for it.
+        try
+        {
+            Renderer.Prepare(list);
+        }
+        catch (Exception e)
+        {
+            DrawFault(e);
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         try
@@ -101,15 +110,20 @@ public sealed class DesktopWindow : IDisposable
         }
         catch (Exception e)
         {
-            // A drawing fault costs a frame, not the game; say so once per kind of fault.
-            if (_drawFaults.Add(e.GetType().Name + e.Message))
-                Log.Error($"Drawing failed: {e}");
+            DrawFault(e);
             Raylib.EndScissorMode();
         }
         finally
         {
             Raylib.EndDrawing();
         }
+    }
+
+    // A drawing fault costs a frame, not the game; say so once per kind of fault.
+    private void DrawFault(Exception e)
+    {
+        if (_drawFaults.Add(e.GetType().Name + e.Message))
+            Log.Error($"Drawing failed: {e}");
     }
 
     public void Dispose()

@@ -15,6 +15,7 @@ public sealed class WindowDrawingTests(WindowFixture fixture) : IClassFixture<Wi
         window.Attach(host);
         var list = new DrawList();
         host.Graphics.Build(list);
+        window.Renderer.Prepare(list);
         Raylib.BeginDrawing();
         window.Renderer.Draw(list);
         Rlgl.DrawRenderBatchActive();
@@ -134,10 +135,14 @@ public sealed class WindowDrawingTests(WindowFixture fixture) : IClassFixture<Wi
         Draw(host, new Vector2(100, 100));
         var (pages, bytes) = (renderer.AtlasPages, renderer.AtlasBytes);
 
+        // Grown, it is drawn from its smaller raster until the larger one is ready, which then takes its page's place.
         square.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
-        Assert.Equal((255, 0, 0), Draw(host, new Vector2(100, 100)));
-        Assert.Equal(pages, renderer.AtlasPages); // the larger raster's page in place of the smaller's
-        Assert.True(renderer.AtlasBytes > bytes);
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            Assert.Equal((255, 0, 0), Draw(host, new Vector2(100, 100)));
+            Assert.Equal(pages, renderer.AtlasPages);
+            return renderer.AtlasBytes > bytes;
+        }, TimeSpan.FromSeconds(30)));
 
         square.Enabled = false;
         for (var i = 0; i < 1300; i++) // looked at every 600 frames, given back 600 frames after its last draw

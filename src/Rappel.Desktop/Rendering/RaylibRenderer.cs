@@ -22,6 +22,7 @@ public sealed class RaylibRenderer : IDisposable
     private uint _texture;
     private int _pageLimit = 3;
     private int _frame;
+    private int _pagesBefore;
 
     public RaylibRenderer(FontLibrary fonts, RasterCache? cache)
     {
@@ -39,7 +40,7 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Bytes of texture the atlas holds (software GL keeps them in the process).</summary>
     public long AtlasBytes => _atlas.TextureBytes;
 
-    /// <summary>What the last <see cref="Draw"/> spent getting its art ready.</summary>
+    /// <summary>What the last <see cref="Prepare"/> and <see cref="Draw"/> spent getting art ready.</summary>
     public FrameArt Art { get; } = new();
 
     public void Resize()
@@ -74,7 +75,13 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Reads from the raster cache, on workers, the art of a list about to be drawn (see <see cref="SpriteTextures.ReadAhead"/>).</summary>
     public void ReadAhead(DrawList list) => _sprites.ReadAhead(list.Commands);
 
-    public void Draw(DrawList list)
+    /// <summary>
+    /// Gets the art a list draws into the atlas, sprites and glyphs; call before the frame starts drawing. Under
+    /// software GL an upload to a page the frame being drawn samples first waits for what it has drawn so far (page 0,
+    /// with the white block, is in every frame): 2-4 ms an upload, however small, where before the frame it costs
+    /// next to nothing.
+    /// </summary>
+    public void Prepare(DrawList list)
     {
         // Sprites drawn ever larger leave their old rasters behind on shared pages; past a few pages, start afresh.
         if (_atlas.SharedPageCount > _pageLimit)
@@ -85,10 +92,19 @@ public sealed class RaylibRenderer : IDisposable
         }
         _atlas.UnloadReleased();
         Art.Clear();
-        var pages = _atlas.PagesMade;
+        _pagesBefore = _atlas.PagesMade;
         _surfaces.Sweep(++_frame);
         _sprites.Sweep(_frame);
         _sprites.Prepare(list.Commands);
+        foreach (ref readonly var c in list.Commands)
+            if (c.Kind == DrawCommandKind.Text && _fonts.Face(c.FontSize, c.Style, Art).Face is { } face)
+                foreach (var rune in c.Text!.EnumerateRunes())
+                    face.RegionOf(rune.Value, _atlas);
+    }
+
+    /// <summary>Draws a list <see cref="Prepare"/> got ready (art it missed is got now, at a cost).</summary>
+    public void Draw(DrawList list)
+    {
         _texture = 0;
         foreach (ref readonly var c in list.Commands)
         {
@@ -116,7 +132,7 @@ public sealed class RaylibRenderer : IDisposable
         }
         Raylib.EndScissorMode();
         Rlgl.SetTexture(0);
-        Art.Pages = _atlas.PagesMade - pages;
+        Art.Pages = _atlas.PagesMade - _pagesBefore;
     }
 
     public void Dispose()
