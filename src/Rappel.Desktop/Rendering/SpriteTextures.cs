@@ -41,6 +41,10 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     private readonly HashSet<(Sprite Sprite, int W, int H)> _precached = [];
     // Their pixels, from the frame they were asked for in, until a frame draws them or they grow stale.
     private readonly Dictionary<(Sprite Sprite, int W, int H), (int Frame, Task<byte[]?> Pixels)> _ahead = [];
+    // Larger rasters of pictures already drawn that go on a page of their own: got on workers and uploaded one a
+    // frame, the smaller raster drawn meanwhile, as each new page costs software GL 5-10 ms (a level's backdrop
+    // in the win screen's window onto it, two at once in its first frame).
+    private readonly Dictionary<Sprite, (float Scale, (int W, int H) Size, Task<byte[]?> Pixels)> _growing = [];
     private readonly CancellationTokenSource _stopping = new();
     private int _rasterCount;
     private int _frame;
@@ -61,6 +65,7 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         _warming.Clear(); // rasterised for the old window size
         _exact.Clear();
         _ahead.Clear();
+        _growing.Clear();
     }
 
     /// <summary>Starts rasterising, on workers, the sprites of a list that is not drawn (art about to be shown).</summary>
@@ -167,12 +172,51 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         }
     }
 
-    /// <summary>Rasterises in parallel every sprite the list shows larger than its raster (or not yet at all).</summary>
+    /// <summary>
+    /// Rasterises in parallel every sprite the list shows larger than its raster (or not yet at all), but for the
+    /// large ones drawn already, which grow a frame or more later, one a frame (see <see cref="_growing"/>).
+    /// </summary>
     public void Prepare(ReadOnlySpan<DrawCommand> commands)
     {
         Collect(commands, 1f);
+        foreach (var (sprite, wanted) in _due)
+            if (_entries.TryGetValue(sprite, out var entry) && entry.Region != null)
+            {
+                var size = PixelSize(sprite, wanted);
+                if (atlas.NeedsOwnPage(size.W, size.H) && (!_growing.TryGetValue(sprite, out var growing) || growing.Scale < wanted))
+                    StartGrowing(sprite, wanted);
+            }
+        foreach (var sprite in _growing.Keys)
+            _due.Remove(sprite);
         if (_due.Count > 0)
             RasterizeDue();
+        StoreGrown();
+    }
+
+    // Apart from Prepare, so that a frame with nothing growing makes no closure.
+    private void StartGrowing(Sprite sprite, float wanted)
+    {
+        var job = Job(sprite, wanted);
+        var ready = job.Warm;
+        // Not queued behind the warm-ups: the picture shows blurred until it comes.
+        var pixels = Task.Run(() => ready?.Result ?? Pixels(sprite, job.Size.W, job.Size.H, null));
+        _started.Add(pixels);
+        _growing[sprite] = (job.Scale, job.Size, pixels);
+    }
+
+    /// <summary>The first grown raster that is ready replaces its smaller one; one that failed leaves the smaller one, for good.</summary>
+    private void StoreGrown()
+    {
+        foreach (var (sprite, grown) in _growing)
+            if (grown.Pixels.IsCompleted)
+            {
+                _growing.Remove(sprite);
+                if (grown.Pixels.IsCompletedSuccessfully && grown.Pixels.Result is { } pixels)
+                    Store(sprite, grown.Scale, grown.Size, pixels);
+                else
+                    _entries[sprite] = _entries[sprite] with { Scale = grown.Scale };
+                return;
+            }
     }
 
     // Apart from Prepare, so that a frame with nothing to rasterise makes no closure.
@@ -214,7 +258,7 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         if (!HasArt(sprite))
             return atlas.White; // a sprite made in code without art is a plain white rectangle
         var wanted = Wanted(scale);
-        if (!NeedsRaster(sprite, wanted))
+        if (!NeedsRaster(sprite, wanted) || _growing.ContainsKey(sprite))
         {
             ref var drawn = ref CollectionsMarshal.GetValueRefOrNullRef(_alone, sprite);
             if (!Unsafe.IsNullRef(ref drawn))
@@ -245,18 +289,21 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
 
     /// <summary>
     /// The raster to make for a sprite wanted at a scale: the warmed-up one when it is ready and large enough, else
-    /// one warmed at exactly that scale, else one got ahead at that size; one still queued is not waited for, as it may
-    /// stand behind many others.
+    /// one warmed at exactly that scale or a step above, else one got ahead at that size; one still queued is not
+    /// waited for, as it may stand behind many others.
     /// </summary>
     private (Sprite Sprite, float Scale, (int W, int H) Size, Task<byte[]?>? Warm) Job(Sprite sprite, float wanted)
     {
         if (_warming.Remove(sprite, out var warm) && warm.Scale >= wanted && warm.Pixels.IsCompleted)
             return (sprite, warm.Scale, warm.Size, warm.Pixels);
-        if (_exact.TryGetValue((sprite, wanted), out var exact) && exact.Pixels.IsCompleted)
-        {
-            _exact.Remove((sprite, wanted));
-            return (sprite, wanted, exact.Size, exact.Pixels);
-        }
+        // A view warmed as it opens may first be drawn a frame into its shrinking (the win screen's window onto the
+        // level), a step below: the larger raster serves that frame and every smaller one after it.
+        foreach (var scale in (ReadOnlySpan<float>)[wanted, Wanted(wanted * Overshoot)])
+            if (_exact.TryGetValue((sprite, scale), out var exact) && exact.Pixels.IsCompleted)
+            {
+                _exact.Remove((sprite, scale));
+                return (sprite, scale, exact.Size, exact.Pixels);
+            }
         var size = PixelSize(sprite, wanted);
         if (_ahead.Remove((sprite, size.W, size.H), out var ahead) && ahead.Pixels.IsCompletedSuccessfully)
             return (sprite, wanted, size, ahead.Pixels);

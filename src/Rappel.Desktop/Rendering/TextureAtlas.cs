@@ -80,12 +80,19 @@ public sealed class TextureAtlas : IDisposable
         return true;
     }
 
+    /// <summary>Whether a picture this large goes on a page of its own (more than a quarter of a page).</summary>
+    public bool NeedsOwnPage(int width, int height)
+    {
+        int w = width + 2 * Border, h = height + 2 * Border;
+        return (long)w * h * 4 > (long)_pageSize * _pageSize || w > _pageSize || h > _pageSize;
+    }
+
     /// <summary>Uploads a straight-alpha RGBA picture and returns where it went.</summary>
     public AtlasRegion Add(ReadOnlySpan<byte> rgba, int width, int height)
     {
         int w = width + 2 * Border, h = height + 2 * Border;
         PixelRect rect = default;
-        var alone = (long)w * h * 4 > (long)_pageSize * _pageSize || w > _pageSize || h > _pageSize;
+        var alone = NeedsOwnPage(width, height);
         var page = alone ? -1 : _pages.FindIndex(p => !p.Alone && p.Packer.TryPack(w, h, out rect));
         if (page < 0)
         {
