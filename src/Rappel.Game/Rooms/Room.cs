@@ -49,6 +49,7 @@ public sealed class Room : Behaviour
 
     private readonly List<SceneObject> _coins = [];
     private bool _clockBehindLogged;
+    private bool _begun;
 
     /// <summary>The decoration popup showing this room: its active list decides which items show.</summary>
     public RoomPopup? Popup { get; set; }
@@ -89,8 +90,19 @@ public sealed class Room : Behaviour
         }
         else if (Popup == null)
             Log.Warning($"Room {ID} was opened without the decoration popup; its items follow an empty list.");
-        if (!ShowPlaced())
+        Begin();
+    }
+
+    /// <summary>
+    /// Shows the placed items and starts the room: each item takes up its state (a pet its spot), the hero wanders,
+    /// idles or sleeps (a third each) and coins drop once. Once: the popup calls it as it loads the room, as the
+    /// frame it opens in is drawn before Start, which calls it too (for a room shown without the popup).
+    /// </summary>
+    public void Begin()
+    {
+        if (_begun || !ShowPlaced())
             return;
+        _begun = true;
         foreach (var item in items)
             item.Initialize(this);
 
@@ -118,10 +130,9 @@ public sealed class Room : Behaviour
 
     /// <summary>
     /// Shows what the room shows from its first frame on: the placed items only, or nothing while it lacks a part or
-    /// (the bathroom, with the lock panel instead) its level is not reached; false then. The popup calls it as it
-    /// loads the room, as that frame is drawn before Start, which calls it again.
+    /// (the bathroom, with the lock panel instead) its level is not reached; false then.
     /// </summary>
-    public bool ShowPlaced()
+    private bool ShowPlaced()
     {
         if (MissingParts().Length > 0)
         {

@@ -196,7 +196,7 @@ public sealed class RoomPopup : Behaviour
             roomTittleText.Value = livingRoom ? LivingRoomTitle : BathroomTitle;
         // The frame it opens in is drawn before the room starts.
         if (currentRoom != null)
-            currentRoom.ShowPlaced();
+            currentRoom.Begin();
     }
 
     public void ShowHideUnlockLv30(bool isShow)

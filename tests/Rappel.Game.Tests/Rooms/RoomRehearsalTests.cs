@@ -2,6 +2,7 @@ using System.Numerics;
 using Rappel.Game.Rooms;
 using Rappel.Game.Tests.UI;
 using Rappel.Platform.Rendering;
+using Rappel.Platform.Skeletal;
 
 namespace Rappel.Game.Tests.Rooms;
 
@@ -44,12 +45,22 @@ public sealed class RoomRehearsalTests
         var first = Sizes(RoomQuads(world, art));
         var view = camera.WorldToPixels;
         var locked = world.Popup().unlockLv30!.ActiveSelf;
+        var standing = Skeletons(world);
         world.Steps(1);
 
         Assert.Equal(view, camera.WorldToPixels);
         Assert.Equal(Sizes(RoomQuads(world, art)), first);
         Assert.Equal(world.Popup().unlockLv30!.ActiveSelf, locked);
+        // The hero and the pet stand in the first frame where the room put them, a step of a walk at most from the next.
+        var next = Skeletons(world);
+        Assert.Equal(standing.Count, next.Count);
+        Assert.All(standing.Zip(next), s => Assert.True(Vector3.Distance(s.First, s.Second) < 0.05f, $"moved {s.First} → {s.Second}"));
     }
+
+    /// <summary>Where each skeleton shown in the room stands.</summary>
+    private static List<Vector3> Skeletons(MenuWorld world) =>
+        [.. world.Popup().currentRoom!.SceneObject.GetComponentsInChildren<SkeletonAnimation>()
+            .Where(s => s.SceneObject.ActiveInHierarchy).Select(s => s.Transform.Position)];
 
     [Fact]
     public void The_warm_up_draws_the_panels_art_at_the_size_the_popup_opens_with()
