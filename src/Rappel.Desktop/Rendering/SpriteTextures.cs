@@ -8,7 +8,8 @@ namespace Rappel.Desktop.Rendering;
 /// <summary>
 /// Atlas regions of the sprites drawn so far, each rasterised at the largest scale it has been drawn at
 /// (rounded up by <see cref="RasterScale"/>). <see cref="Prepare"/> rasterises what a frame newly needs on
-/// all cores before it is drawn; <see cref="Get"/> then only looks up (or rasterises a straggler).
+/// all cores before it is drawn (art drawn larger than its raster grows on workers meanwhile, drawn from the smaller
+/// one until then); <see cref="Get"/> then only looks up (or rasterises a straggler).
 /// <see cref="WarmUp"/> rasterises art not shown yet on workers, a quarter octave larger than listed (a popup's
 /// overshooting open needs no new raster), and keeps the pixels until a frame first draws the sprite.
 /// </summary>
@@ -41,9 +42,10 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     private readonly HashSet<(Sprite Sprite, int W, int H)> _precached = [];
     // Their pixels, from the frame they were asked for in, until a frame draws them or they grow stale.
     private readonly Dictionary<(Sprite Sprite, int W, int H), (int Frame, Task<byte[]?> Pixels)> _ahead = [];
-    // Larger rasters of pictures already drawn that go on a page of their own: got on workers and uploaded one a
-    // frame, the smaller raster drawn meanwhile, as each new page costs software GL 5-10 ms (a level's backdrop
-    // in the win screen's window onto it, two at once in its first frame).
+    // Larger rasters of pictures already drawn: got on workers and uploaded when ready, the smaller raster drawn
+    // meanwhile, so a view zooming in (the win screen's window onto the level: 26 pictures read back in its first
+    // frame, two of them on new pages of their own) never waits for pixels; at most one a frame goes on a page of
+    // its own, as each new page costs software GL 5-10 ms.
     private readonly Dictionary<Sprite, (float Scale, (int W, int H) Size, Task<byte[]?> Pixels)> _growing = [];
     private readonly CancellationTokenSource _stopping = new();
     private int _rasterCount;
@@ -173,19 +175,16 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
     }
 
     /// <summary>
-    /// Rasterises in parallel every sprite the list shows larger than its raster (or not yet at all), but for the
-    /// large ones drawn already, which grow a frame or more later, one a frame (see <see cref="_growing"/>).
+    /// Rasterises in parallel every sprite the list shows and has no raster of yet; those it shows larger than their
+    /// raster grow a frame or more later (see <see cref="_growing"/>).
     /// </summary>
     public void Prepare(ReadOnlySpan<DrawCommand> commands)
     {
         Collect(commands, 1f);
         foreach (var (sprite, wanted) in _due)
-            if (_entries.TryGetValue(sprite, out var entry) && entry.Region != null)
-            {
-                var size = PixelSize(sprite, wanted);
-                if (atlas.NeedsOwnPage(size.W, size.H) && (!_growing.TryGetValue(sprite, out var growing) || growing.Scale < wanted))
-                    StartGrowing(sprite, wanted);
-            }
+            if (_entries.TryGetValue(sprite, out var entry) && entry.Region != null
+                && (!_growing.TryGetValue(sprite, out var growing) || growing.Scale < wanted))
+                StartGrowing(sprite, wanted);
         foreach (var sprite in _growing.Keys)
             _due.Remove(sprite);
         if (_due.Count > 0)
@@ -204,19 +203,26 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         _growing[sprite] = (job.Scale, job.Size, pixels);
     }
 
-    /// <summary>The first grown raster that is ready replaces its smaller one; one that failed leaves the smaller one, for good.</summary>
+    /// <summary>
+    /// Grown rasters that are ready replace their smaller ones, but for a second one on a page of its own, which waits
+    /// for the next frame; one that failed leaves the smaller one, for good.
+    /// </summary>
     private void StoreGrown()
     {
+        var ownPage = false;
         foreach (var (sprite, grown) in _growing)
-            if (grown.Pixels.IsCompleted)
+        {
+            if (!grown.Pixels.IsCompleted || (atlas.NeedsOwnPage(grown.Size.W, grown.Size.H) && ownPage))
+                continue;
+            _growing.Remove(sprite);
+            if (grown.Pixels.IsCompletedSuccessfully && grown.Pixels.Result is { } pixels)
             {
-                _growing.Remove(sprite);
-                if (grown.Pixels.IsCompletedSuccessfully && grown.Pixels.Result is { } pixels)
-                    Store(sprite, grown.Scale, grown.Size, pixels);
-                else
-                    _entries[sprite] = _entries[sprite] with { Scale = grown.Scale };
-                return;
+                ownPage |= atlas.NeedsOwnPage(grown.Size.W, grown.Size.H);
+                Store(sprite, grown.Scale, grown.Size, pixels);
             }
+            else
+                _entries[sprite] = _entries[sprite] with { Scale = grown.Scale };
+        }
     }
 
     // Apart from Prepare, so that a frame with nothing to rasterise makes no closure.
@@ -233,12 +239,13 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         RasterTime += Stopwatch.GetElapsedTime(started);
     }
 
-    /// <summary>Gives back the pages of pictures not drawn for a while (another level's backdrop); call once a frame.</summary>
+    /// <summary>Gives back the pages of pictures not drawn for a while (another level's backdrop) and shared pages left empty; call once a frame.</summary>
     public void Sweep(int frame)
     {
         _frame = frame;
         if (frame % UnusedFrames != 0)
             return;
+        atlas.ReleaseEmpty();
         // Art got ahead of a level that did not come (another was chosen) is not held for ever: the cache keeps it.
         foreach (var (key, ahead) in _ahead)
             if (frame - ahead.Frame >= UnusedFrames)
