@@ -121,6 +121,29 @@ public sealed class WindowDrawingTests(WindowFixture fixture) : IClassFixture<Wi
     }
 
     [DisplayFact]
+    public void AStartAfreshKeepsTheSharedPagesForThePicturesDrawnNextAndGivesBackThoseLeftEmptyButASpare()
+    {
+        _ = fixture.Window; // the GL context
+        using var atlas = new TextureAtlas(pageSize: 16);
+        var picture = Picture(6, 6); // 8 x 8 with its border: three beside the white block, four on a page of their own
+        for (var i = 0; i < 10; i++)
+            atlas.Add(picture, 6, 6);
+        Assert.Equal(3, atlas.SharedPageCount);
+        var made = atlas.PagesMade;
+
+        atlas.Reset();
+        var drawnNext = Enumerable.Range(0, 7).Select(_ => atlas.Add(picture, 6, 6)).ToList();
+        Assert.Equal((made, 3, 2), (atlas.PagesMade, atlas.PageCount, atlas.SharedPageCount));
+        AssertFramed(drawnNext[^1], 16, 16, picture, 6, 6);
+
+        atlas.Reset();
+        atlas.Add(picture, 6, 6);
+        atlas.ReleaseEmpty();
+        atlas.UnloadReleased();
+        Assert.Equal((2, 1), (atlas.PageCount, atlas.SharedPageCount));
+    }
+
+    [DisplayFact]
     public void ALargeSpriteKeepsOnlyItsLatestRasterAndGivesItBackOnceNotDrawn()
     {
         var window = fixture.Window;

@@ -48,17 +48,23 @@ public sealed class TextureAtlas : IDisposable
     /// <summary>Largest picture the atlas takes, in pixels per side.</summary>
     public int MaxPictureSize => MaxTextureSize - 2 * Border;
 
-    /// <summary>Forgets every picture (the window size changed); keeps page 0's texture for reuse.</summary>
+    /// <summary>
+    /// Forgets every picture (the window size changed, or the shared pages filled up with outgrown rasters). The shared
+    /// pages' textures are kept, emptied, for the pictures drawn next (making a page costs software GL 5-10 ms, and a
+    /// start afresh refills two or three in one frame); <see cref="ReleaseEmpty"/> gives back those left unused.
+    /// </summary>
     public void Reset()
     {
         for (var i = _pages.Count - 1; i >= 1; i--)
-        {
-            Raylib.UnloadTexture(_pages[i].Texture);
-            _pages.RemoveAt(i);
-        }
+            if (_pages[i].Alone)
+            {
+                Raylib.UnloadTexture(_pages[i].Texture);
+                _pages.RemoveAt(i);
+            }
         if (_pages.Count == 0)
             _pages.Add(NewPage(_pageSize, _pageSize, alone: false));
-        _pages[0].Packer.Reset();
+        foreach (var page in _pages)
+            page.Packer.Reset();
         var white = new byte[WhiteSize * WhiteSize * 4];
         Array.Fill(white, (byte)255);
         var block = Add(white, WhiteSize, WhiteSize);
@@ -85,6 +91,24 @@ public sealed class TextureAtlas : IDisposable
     {
         int w = width + 2 * Border, h = height + 2 * Border;
         return (long)w * h * 4 > (long)_pageSize * _pageSize || w > _pageSize || h > _pageSize;
+    }
+
+    /// <summary>Gives back the empty shared pages but page 0 and one spare (see <see cref="MakeSpare"/>); call now and then.</summary>
+    public void ReleaseEmpty()
+    {
+        var spareKept = false;
+        for (var i = 1; i < _pages.Count; i++)
+        {
+            if (_pages[i].Alone || _pages[i].Packer.UsedArea > 0)
+                continue;
+            if (!spareKept)
+            {
+                spareKept = true;
+                continue;
+            }
+            _released.Add(_pages[i].Texture);
+            _pages.RemoveAt(i--);
+        }
     }
 
     /// <summary>Uploads a straight-alpha RGBA picture and returns where it went.</summary>
