@@ -107,9 +107,9 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         return (wanted, size, Start(() => Warmed(sprite, size.W, size.H)));
     }
 
-    private Task<byte[]?> Start(Func<byte[]?> work)
+    private Task<byte[]?> Start(Func<byte[]?> work, TaskScheduler? scheduler = null)
     {
-        var pixels = Task.Factory.StartNew(work, _stopping.Token, TaskCreationOptions.None, WarmUpScheduler);
+        var pixels = Task.Factory.StartNew(work, _stopping.Token, TaskCreationOptions.None, scheduler ?? WarmUpScheduler);
         _started.RemoveAll(t => t.IsCompleted);
         _started.Add(pixels);
         return pixels;
@@ -198,9 +198,7 @@ public sealed class SpriteTextures(TextureAtlas atlas, SvgRasterizer rasterizer,
         var job = Job(sprite, wanted);
         var ready = job.Warm;
         // Not queued behind the warm-ups: the picture shows blurred until it comes.
-        var pixels = Task.Run(() => ready?.Result ?? Pixels(sprite, job.Size.W, job.Size.H, null));
-        _started.Add(pixels);
-        _growing[sprite] = (job.Scale, job.Size, pixels);
+        _growing[sprite] = (job.Scale, job.Size, Start(() => ready?.Result ?? Pixels(sprite, job.Size.W, job.Size.H, null), TaskScheduler.Default));
     }
 
     /// <summary>
